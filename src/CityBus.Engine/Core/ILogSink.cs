@@ -1,0 +1,6 @@
+namespace CityBus.Engine.Core;
+
+public interface ILogSink
+{
+    void Write(LogEntry entry);
+}

@@ -1,0 +1,8 @@
+namespace CityBus.Engine.Core;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

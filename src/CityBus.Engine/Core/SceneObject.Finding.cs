@@ -1,0 +1,123 @@
+using CityBus.Engine.Scenes;
+
+namespace CityBus.Engine.Core;
+
+public sealed partial class SceneObject
+{
+    /// <summary>
+    /// The first active object with this name, or at this slash-separated path from a root
+    /// ("Hud/Panels/Pause"). Scenes are searched in load order, each depth first.
+    /// </summary>
+    public static SceneObject? Find(string nameOrPath)
+    {
+        if (nameOrPath.Contains('/', StringComparison.Ordinal))
+        {
+            SceneObject? byPath = FindByPath(nameOrPath);
+            return byPath is { ActiveInHierarchy: true } ? byPath : null;
+        }
+
+        foreach (SceneObject obj in AllObjects())
+        {
+            if (obj.ActiveInHierarchy && obj.Name == nameOrPath)
+            {
+                return obj;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The object at a path from a root object of any loaded scene, active or not.</summary>
+    public static SceneObject? FindByPath(string path)
+    {
+        string trimmed = path.Trim('/');
+        int slash = trimmed.IndexOf('/', StringComparison.Ordinal);
+        string rootName = slash < 0 ? trimmed : trimmed[..slash];
+        foreach (Scene scene in Runtime.Current.SceneDirector.SearchOrder())
+        {
+            foreach (SceneObject root in scene.RootObjects)
+            {
+                if (root.Name != rootName || root.IsDestroyed)
+                {
+                    continue;
+                }
+
+                Transform? found = slash < 0 ? root.Transform : root.Transform.Find(trimmed[(slash + 1)..]);
+                if (found is not null)
+                {
+                    return found.SceneObject;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    public static SceneObject? FindWithTag(string tag)
+    {
+        foreach (SceneObject obj in AllObjects())
+        {
+            if (obj.ActiveInHierarchy && obj.CompareTag(tag))
+            {
+                return obj;
+            }
+        }
+
+        return null;
+    }
+
+    public static SceneObject[] FindAllWithTag(string tag) =>
+        AllObjects().Where(o => o.ActiveInHierarchy && o.CompareTag(tag)).ToArray();
+
+    /// <summary>The first component of the type on an active object (or any object), in search order.</summary>
+    public static T? FindFirstOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (SceneObject obj in AllObjects())
+        {
+            if (!includeInactive && !obj.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            T? found = obj.GetComponent<T>();
+            if (found is not null && (includeInactive || found is not Behaviour { Enabled: false }))
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public static T[] FindAllOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        var found = new List<T>();
+        foreach (SceneObject obj in AllObjects())
+        {
+            if (!includeInactive && !obj.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var own = new List<T>();
+            obj.CollectComponents(own);
+            found.AddRange(includeInactive ? own : own.Where(c => c is not Behaviour { Enabled: false }));
+        }
+
+        return [.. found];
+    }
+
+    /// <summary>Every live object of the loaded scenes, in search order.</summary>
+    public static IEnumerable<SceneObject> AllObjects()
+    {
+        foreach (Scene scene in Runtime.Current.SceneDirector.SearchOrder())
+        {
+            foreach (SceneObject obj in scene.AllObjects())
+            {
+                yield return obj;
+            }
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace CityBus.Engine.Core;
+
+public sealed class SystemClock : IClock
+{
+    public DateTime Now => DateTime.Now;
+}

@@ -1,0 +1,50 @@
+using CityBus.Engine.Core;
+
+namespace CityBus.Engine.Events;
+
+/// <summary>An event list raised with a value: configured calls may take it (dynamic) or a constant.</summary>
+public sealed class EventList<T>
+{
+    private readonly List<Action<T>> _listeners = [];
+
+    public List<EventCall> Calls { get; } = [];
+
+    public bool IsEmpty => Calls.Count == 0 && _listeners.Count == 0;
+
+    public void AddListener(Action<T> listener) => _listeners.Add(listener);
+
+    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
+
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    public void Invoke(T value)
+    {
+        if (IsEmpty)
+        {
+            return;
+        }
+
+        EventCall[] calls = [.. Calls];
+        foreach (EventCall call in calls)
+        {
+            EventList.Run(() => call.Invoke(value), call.Method);
+        }
+
+        Action<T>[] listeners = [.. _listeners];
+        foreach (Action<T> listener in listeners)
+        {
+            EventList.Run(() => listener(value), "listener");
+        }
+    }
+
+    public EventList<T> CopyCalls(Func<EngineObject?, EngineObject?> remap)
+    {
+        var copy = new EventList<T>();
+        foreach (EventCall call in Calls)
+        {
+            copy.Calls.Add(call.Copy(remap));
+        }
+
+        return copy;
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace CityBus.Engine.Input;
+
+/// <summary>Input driven by code: scenarios and tests hold keys, move the pointer and tap points.</summary>
+public sealed class ScriptedInputSource : IInputSource
+{
+    private readonly RawInput _state = new();
+    private Vector2? _tapAt;
+    private int _tapFrames;
+
+    public void Hold(Key key) => _state.Keys[(int)key] = true;
+
+    public void Release(Key key) => _state.Keys[(int)key] = false;
+
+    public void ReleaseAll() => Array.Clear(_state.Keys);
+
+    public void MovePointer(Vector2 position) => _state.Pointer = position;
+
+    public void SetPointerButton(int button, bool held) => _state.PointerButtons[button] = held;
+
+    public void SetGamepadAxis(GamepadAxis axis, float value)
+    {
+        _state.GamepadConnected = true;
+        _state.GamepadAxes[(int)axis] = value;
+    }
+
+    public void SetAcceleration(Vector3 value) => _state.Acceleration = value;
+
+    /// <summary>Presses the pointer at a point for one frame and releases it the next.</summary>
+    public void Tap(Vector2 position)
+    {
+        _tapAt = position;
+        _tapFrames = 2;
+    }
+
+    public void Poll(RawInput into)
+    {
+        if (_tapAt is { } at && _tapFrames > 0)
+        {
+            _state.Pointer = at;
+            _state.PointerButtons[0] = _tapFrames == 2;
+            if (--_tapFrames == 0)
+            {
+                _tapAt = null;
+            }
+        }
+
+        _state.CopyTo(into);
+    }
+}

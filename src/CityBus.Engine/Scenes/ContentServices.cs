@@ -1,0 +1,18 @@
+namespace CityBus.Engine.Scenes;
+
+/// <summary>The content folder with its template and asset caches: everything scene building reads from.</summary>
+public sealed class ContentServices
+{
+    public ContentServices(ContentLibrary library)
+    {
+        Library = library;
+        Templates = new TemplateStore(this);
+        Assets = new AssetStore(this);
+    }
+
+    public ContentLibrary Library { get; }
+
+    public TemplateStore Templates { get; }
+
+    public AssetStore Assets { get; }
+}

@@ -1,0 +1,8 @@
+namespace CityBus.Engine.Storage;
+
+public enum PreferenceKind
+{
+    Int,
+    Float,
+    String,
+}
