@@ -43,7 +43,7 @@ internal sealed class AsyncSceneLoad
         if (!build.IsComplete)
         {
             build.BuildNext(Math.Max(1, (int)Math.Ceiling(build.Total / (double)Slices)));
-            _operation.Progress = build.Total == 0 ? 0.9f : 0.1f + (0.8f * build.Built / build.Total);
+            _operation.Progress = build.Total == 0 ? 0.9f : MathF.Min(0.9f, 0.1f + (0.8f * build.Built / build.Total));
             return false;
         }
 

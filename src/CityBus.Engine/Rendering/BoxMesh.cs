@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace CityBus.Engine.Rendering;
+
+/// <summary>A box centred on its object.</summary>
+public sealed class BoxMesh : Mesh
+{
+    public Vector3 Size = Vector3.One;
+}

@@ -1,0 +1,31 @@
+using CityBus.Engine.Core;
+
+namespace CityBus.Engine.Rendering;
+
+/// <summary>Draws a mesh with a material at its object's transform.</summary>
+public sealed class MeshRenderer : Behaviour
+{
+    public Mesh? Mesh;
+
+    public Material? Material;
+
+    public bool CastShadows = true;
+
+    [RuntimeOnly]
+    private bool _ownsMaterial;
+
+    /// <summary>This renderer's own copy of its material, made on first use so changes stay local.</summary>
+    public Material InstanceMaterial
+    {
+        get
+        {
+            if (!_ownsMaterial || Material is null)
+            {
+                Material = Material?.Copy() ?? new Material();
+                _ownsMaterial = true;
+            }
+
+            return Material;
+        }
+    }
+}

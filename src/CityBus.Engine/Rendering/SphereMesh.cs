@@ -1,0 +1,9 @@
+namespace CityBus.Engine.Rendering;
+
+/// <summary>A sphere centred on its object.</summary>
+public sealed class SphereMesh : Mesh
+{
+    public float Radius = 0.5f;
+
+    public int Segments = 24;
+}

@@ -1,0 +1,6 @@
+namespace CityBus.Engine.Ui;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

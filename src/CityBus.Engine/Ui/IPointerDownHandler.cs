@@ -1,0 +1,6 @@
+namespace CityBus.Engine.Ui;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace CityBus.Engine.Ui;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

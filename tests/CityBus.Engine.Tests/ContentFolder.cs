@@ -1,0 +1,38 @@
+namespace CityBus.Engine.Tests;
+
+/// <summary>A throwaway content folder written file by file in a test.</summary>
+public sealed class ContentFolder : IDisposable
+{
+    public ContentFolder(params string[] scenes)
+    {
+        Root = Path.Combine(Path.GetTempPath(), "citybus-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Root);
+        Write("build.yaml", "scenes: [" + string.Join(", ", scenes) + "]\nlayers: { 8: Bus }\n");
+    }
+
+    public string Root { get; }
+
+    public ContentFolder Write(string relativePath, string text)
+    {
+        string path = Path.Combine(Root, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text.Replace("\r\n", "\n", StringComparison.Ordinal));
+        return this;
+    }
+
+    public ContentFolder Scene(string name, string yaml) => Write($"scenes/{name}.yaml", yaml);
+
+    public ContentFolder Template(string name, string yaml) => Write($"templates/{name}.yaml", yaml);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+}
