@@ -1,6 +1,41 @@
+using CityBus.Engine.Hosting;
+using CityBus.Engine.Scenes;
+using CityBus.Game;
+
 namespace CityBus.Desktop;
 
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main(string[] args)
+    {
+        LaunchOptions? options = LaunchOptions.Parse(args, out string? error);
+        if (options is null)
+        {
+            Console.Error.WriteLine("citybus: " + error);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+
+        // Scene files name the game's components; make sure their assembly is known before any is read.
+        TypeRegistry.Register(GameAssembly.Assembly);
+
+        if (options.Command == LaunchOptions.CheckContentCommand)
+        {
+            return CheckContent.Run(options, Console.Out, Console.Error);
+        }
+
+        if (options.Headless)
+        {
+            return HeadlessHost.Run(options, Console.Error);
+        }
+
+        Console.Error.WriteLine("citybus: the window is not built yet; run with --headless");
+        return 2;
+    }
 }

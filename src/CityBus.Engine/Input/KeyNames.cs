@@ -9,6 +9,9 @@ public static class KeyNames
 
     public static bool TryParse(string name, out Key key) => ByName.TryGetValue(name.Trim().ToLowerInvariant(), out key);
 
+    public static Key Parse(string name) =>
+        TryParse(name, out Key key) ? key : throw new FormatException($"'{name}' is not a key name");
+
     public static string NameOf(Key key) => ByName.First(kv => kv.Value == key).Key;
 
     private static Dictionary<string, Key> Build()

@@ -2,10 +2,19 @@ using System.Numerics;
 
 namespace CityBus.Engine.Input;
 
-/// <summary>Input driven by code: scenarios and tests hold keys, move the pointer and tap points.</summary>
+/// <summary>
+/// Input driven by code: scenarios and tests hold keys, move the pointer and tap points. Over a
+/// device source (the window's) it adds its keys to the device's and takes the pointer while tapping.
+/// </summary>
 public sealed class ScriptedInputSource : IInputSource
 {
     private readonly RawInput _state = new();
+    private readonly IInputSource? _inner;
+
+    public ScriptedInputSource(IInputSource? inner = null)
+    {
+        _inner = inner;
+    }
     private Vector2? _tapAt;
     private int _tapFrames;
 
@@ -46,6 +55,22 @@ public sealed class ScriptedInputSource : IInputSource
             }
         }
 
-        _state.CopyTo(into);
+        if (_inner is null)
+        {
+            _state.CopyTo(into);
+            return;
+        }
+
+        _inner.Poll(into);
+        for (int i = 0; i < _state.Keys.Length; i++)
+        {
+            into.Keys[i] |= _state.Keys[i];
+        }
+
+        if (_tapAt is not null || _tapFrames > 0 || _state.PointerButtons[0])
+        {
+            into.Pointer = _state.Pointer;
+            into.PointerButtons[0] = _state.PointerButtons[0];
+        }
     }
 }

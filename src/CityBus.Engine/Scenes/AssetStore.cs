@@ -12,7 +12,7 @@ public sealed class AssetStore
 {
     private readonly ContentServices _services;
     private readonly Dictionary<string, Asset?> _loaded = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> _failures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, IReadOnlyList<ContentProblem>> _failures = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
 
     internal AssetStore(ContentServices services)
@@ -55,7 +55,9 @@ public sealed class AssetStore
 
         if (asset is null)
         {
-            error = _failures.GetValueOrDefault(file) ?? $"asset '{nameOrPath}' could not be loaded";
+            error = _failures.TryGetValue(file, out IReadOnlyList<ContentProblem>? why) && why.Count > 0
+                ? $"asset '{nameOrPath}' could not be loaded ({why[0]})"
+                : $"asset '{nameOrPath}' could not be loaded";
             return null;
         }
 
@@ -68,8 +70,8 @@ public sealed class AssetStore
         return asset;
     }
 
-    /// <summary>Problems met while loading assets, by file.</summary>
-    public IReadOnlyDictionary<string, string> Failures => _failures;
+    /// <summary>The problems met when the asset file was loaded (empty when it loaded cleanly or was not loaded).</summary>
+    public IReadOnlyList<ContentProblem> ProblemsOf(string file) => _failures.GetValueOrDefault(file) ?? [];
 
     private Asset? LoadFile(string file, string requested)
     {
@@ -86,7 +88,7 @@ public sealed class AssetStore
 
             if (problems.Count > 0)
             {
-                _failures[file] = problems.Problems[0].ToString();
+                _failures[file] = problems.Problems;
             }
 
             return described;
@@ -95,7 +97,7 @@ public sealed class AssetStore
         Type? fileType = FileTypeFor(extension);
         if (fileType is null)
         {
-            _failures[file] = $"{display}:1: no asset type reads '{extension}' files";
+            _failures[file] = [new ContentProblem(display, 1, $"no asset type reads '{extension}' files")];
             return null;
         }
 
@@ -104,8 +106,9 @@ public sealed class AssetStore
         asset.AssetPath = requested;
         if (!((IFileAsset)asset).LoadFromFile(file, out string? error))
         {
-            _failures[file] = $"{display}:1: {error}";
-            Log.Error(_failures[file]);
+            var problem = new ContentProblem(display, 1, error ?? "the file cannot be read");
+            _failures[file] = [problem];
+            Log.Error(problem.ToString());
             return null;
         }
 

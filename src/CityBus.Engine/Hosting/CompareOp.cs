@@ -1,0 +1,11 @@
+namespace CityBus.Engine.Hosting;
+
+public enum CompareOp
+{
+    Equal,
+    NotEqual,
+    Less,
+    LessOrEqual,
+    Greater,
+    GreaterOrEqual,
+}
