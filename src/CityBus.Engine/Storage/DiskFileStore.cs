@@ -22,10 +22,28 @@ public sealed class DiskFileStore : IFileStore
 
     public bool Exists(string name) => File.Exists(Path.Combine(Folder, Checked(name)));
 
-    public byte[]? ReadAllBytes(string name)
+    public byte[]? ReadAllBytes(string name, int maxBytes = int.MaxValue)
     {
         string path = Path.Combine(Folder, Checked(name));
-        return File.Exists(path) ? File.ReadAllBytes(path) : null;
+        if (Directory.Exists(path))
+        {
+            throw new IOException($"{path} is a folder, not a file");
+        }
+
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        using FileStream stream = File.OpenRead(path);
+        if (stream.Length > maxBytes)
+        {
+            throw new InvalidDataException($"{path} is {stream.Length} bytes, more than the {maxBytes} accepted");
+        }
+
+        byte[] bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
     }
 
     public void WriteAtomic(string name, ReadOnlySpan<byte> content)
@@ -33,20 +51,42 @@ public sealed class DiskFileStore : IFileStore
         Directory.CreateDirectory(Folder);
         string target = Path.Combine(Folder, Checked(name));
         string temporary = target + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            StepHook?.Invoke("created");
-            int half = content.Length / 2;
-            stream.Write(content[..half]);
-            StepHook?.Invoke("half-written");
-            stream.Write(content[half..]);
-            StepHook?.Invoke("written");
-            stream.Flush(flushToDisk: true);
-            StepHook?.Invoke("flushed");
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                StepHook?.Invoke("created");
+                int half = content.Length / 2;
+                stream.Write(content[..half]);
+                StepHook?.Invoke("half-written");
+                stream.Write(content[half..]);
+                StepHook?.Invoke("written");
+                stream.Flush(flushToDisk: true);
+                StepHook?.Invoke("flushed");
+            }
+
+            StepHook?.Invoke("closed");
+            File.Move(temporary, target, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
         }
 
-        File.Move(temporary, target, overwrite: true);
         StepHook?.Invoke("renamed");
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A stale temporary file is harmless: the next save replaces it.
+        }
     }
 
     public void Append(string name, string text)
@@ -66,7 +106,7 @@ public sealed class DiskFileStore : IFileStore
             target = Path.Combine(Folder, aside);
         }
 
-        File.Move(source, target);
+        File.Move(source, target, overwrite: false);
         return aside;
     }
 

@@ -8,7 +8,8 @@ public interface IFileStore
 
     bool Exists(string name);
 
-    byte[]? ReadAllBytes(string name);
+    /// <summary>The file's bytes, or null when there is none; larger than <paramref name="maxBytes"/> throws InvalidDataException.</summary>
+    byte[]? ReadAllBytes(string name, int maxBytes = int.MaxValue);
 
     /// <summary>Replaces the file so that a crash at any point leaves either the old or the new content.</summary>
     void WriteAtomic(string name, ReadOnlySpan<byte> content);

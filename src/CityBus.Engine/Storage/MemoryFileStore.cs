@@ -15,7 +15,15 @@ public sealed class MemoryFileStore : IFileStore
 
     public bool Exists(string name) => _files.ContainsKey(name);
 
-    public byte[]? ReadAllBytes(string name) => _files.TryGetValue(name, out byte[]? bytes) ? (byte[])bytes.Clone() : null;
+    public byte[]? ReadAllBytes(string name, int maxBytes = int.MaxValue)
+    {
+        if (!_files.TryGetValue(name, out byte[]? bytes))
+        {
+            return null;
+        }
+
+        return bytes.Length <= maxBytes ? (byte[])bytes.Clone() : throw new InvalidDataException($"{name} is larger than {maxBytes} bytes");
+    }
 
     public void WriteAtomic(string name, ReadOnlySpan<byte> content) => _files[name] = content.ToArray();
 

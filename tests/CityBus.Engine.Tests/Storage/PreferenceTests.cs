@@ -50,6 +50,7 @@ public sealed class PreferenceTests
     [InlineData("half-written")]
     [InlineData("written")]
     [InlineData("flushed")]
+    [InlineData("closed")]
     [InlineData("renamed")]
     public void A_save_interrupted_at_any_step_leaves_the_old_file_or_the_new_one(string step)
     {

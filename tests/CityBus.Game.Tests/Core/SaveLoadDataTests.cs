@@ -1,3 +1,4 @@
+using CityBus.Engine.Storage;
 using CityBus.Game.Core;
 
 namespace CityBus.Game.Tests.Core;
@@ -13,27 +14,32 @@ public sealed class SaveLoadDataTests : IDisposable
     public SaveLoadDataTests()
     {
         Directory.CreateDirectory(_folder);
+        _files = new DiskFileStore(_folder);
     }
 
+    private readonly DiskFileStore _files;
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private GameData? LoadOrNull() => SaveLoadData.LoadData(_files, out GameData? data, out _) == SaveFileStatus.Loaded ? data : null;
 
     [Fact]
     public void Without_a_file_nothing_loads_and_the_file_is_reported_missing()
     {
-        Assert.False(SaveLoadData.FileCheck(_folder));
-        Assert.Null(SaveLoadData.LoadData(_folder));
-        Assert.Equal(SaveFileStatus.Missing, SaveLoadData.LoadData(_folder, out var data, out _));
+        Assert.False(SaveLoadData.FileCheck(_files));
+        Assert.Null(LoadOrNull());
+        Assert.Equal(SaveFileStatus.Missing, SaveLoadData.LoadData(_files, out var data, out _));
         Assert.Null(data);
-        Assert.Equal(SaveFileStatus.Missing, SaveLoadData.LoadData(Path.Combine(_folder, "not there"), out _, out _));
+        Assert.Equal(SaveFileStatus.Missing, SaveLoadData.LoadData(new DiskFileStore(Path.Combine(_folder, "not there")), out _, out _));
     }
 
     [Fact]
     public void A_first_start_file_loads_with_only_Level1_open()
     {
-        SaveLoadData.SaveData(_folder, new GameData());
+        SaveLoadData.SaveData(_files, new GameData());
 
-        Assert.True(SaveLoadData.FileCheck(_folder));
-        var data = SaveLoadData.LoadData(_folder);
+        Assert.True(SaveLoadData.FileCheck(_files));
+        var data = LoadOrNull();
         Assert.NotNull(data);
         var episode = Assert.Single(data.m_EpisodeData);
         Assert.Equal("Level1", Assert.Single(episode!.m_LevelData, l => l!.Unlock)!.LevelSceneName);
@@ -43,11 +49,11 @@ public sealed class SaveLoadDataTests : IDisposable
     public void Each_save_replaces_the_file_whole_and_leaves_nothing_else()
     {
         var played = SaveDataSamples.Played();
-        SaveLoadData.SaveData(_folder, played);
-        SaveLoadData.SaveData(_folder, new GameData());
-        SaveLoadData.SaveData(_folder, played);
+        SaveLoadData.SaveData(_files, played);
+        SaveLoadData.SaveData(_files, new GameData());
+        SaveLoadData.SaveData(_files, played);
 
-        Assert.Equal(SaveFileStatus.Loaded, SaveLoadData.LoadData(_folder, out var data, out var error));
+        Assert.Equal(SaveFileStatus.Loaded, SaveLoadData.LoadData(_files, out var data, out var error));
         Assert.Equal(string.Empty, error);
         Assert.Equal(GameDataDump.Of(played), GameDataDump.Of(data!));
         Assert.Equal([FilePath], Directory.GetFiles(_folder));
@@ -57,18 +63,23 @@ public sealed class SaveLoadDataTests : IDisposable
     public void A_save_interrupted_before_the_rename_keeps_the_previous_file()
     {
         var before = SaveDataSamples.Played();
-        SaveLoadData.SaveData(_folder, before);
+        SaveLoadData.SaveData(_files, before);
         var sawCompleteTemp = false;
 
-        var thrown = Assert.Throws<IOException>(() => SaveLoadData.SaveData(_folder, new GameData(), beforeReplace: () =>
+        _files.StepHook = step =>
         {
-            sawCompleteTemp = SaveDataReader.TryRead(File.ReadAllBytes(TempPath), out _, out _);
-            throw new IOException("power cut");
-        }));
+            if (step == "closed")
+            {
+                sawCompleteTemp = SaveDataReader.TryRead(File.ReadAllBytes(TempPath), out _, out _);
+                throw new IOException("power cut");
+            }
+        };
+        var thrown = Assert.Throws<IOException>(() => SaveLoadData.SaveData(_files, new GameData()));
+        _files.StepHook = null;
 
         Assert.Equal("power cut", thrown.Message);
         Assert.True(sawCompleteTemp);
-        Assert.Equal(GameDataDump.Of(before), GameDataDump.Of(SaveLoadData.LoadData(_folder)!));
+        Assert.Equal(GameDataDump.Of(before), GameDataDump.Of(LoadOrNull()!));
         Assert.False(File.Exists(TempPath));
     }
 
@@ -76,14 +87,14 @@ public sealed class SaveLoadDataTests : IDisposable
     public void A_half_written_temp_file_left_by_a_crash_is_ignored_then_replaced()
     {
         var before = SaveDataSamples.Played();
-        SaveLoadData.SaveData(_folder, before);
+        SaveLoadData.SaveData(_files, before);
         var next = SaveDataWriter.Write(new GameData());
         File.WriteAllBytes(TempPath, next[..(next.Length / 2)]);
 
-        Assert.Equal(GameDataDump.Of(before), GameDataDump.Of(SaveLoadData.LoadData(_folder)!));
+        Assert.Equal(GameDataDump.Of(before), GameDataDump.Of(LoadOrNull()!));
 
-        SaveLoadData.SaveData(_folder, new GameData());
-        Assert.Equal(GameDataDump.Of(new GameData()), GameDataDump.Of(SaveLoadData.LoadData(_folder)!));
+        SaveLoadData.SaveData(_files, new GameData());
+        Assert.Equal(GameDataDump.Of(new GameData()), GameDataDump.Of(LoadOrNull()!));
         Assert.False(File.Exists(TempPath));
     }
 
@@ -93,7 +104,7 @@ public sealed class SaveLoadDataTests : IDisposable
     [MemberData(nameof(UnwritableGraphs))]
     public void A_graph_the_reader_would_refuse_is_not_written_and_the_old_file_stays(string breakage)
     {
-        SaveLoadData.SaveData(_folder, new GameData());
+        SaveLoadData.SaveData(_files, new GameData());
         var broken = new GameData();
         switch (breakage)
         {
@@ -111,9 +122,9 @@ public sealed class SaveLoadDataTests : IDisposable
                 break;
         }
 
-        Assert.Throws<ArgumentException>(() => SaveLoadData.SaveData(_folder, broken));
+        Assert.Throws<ArgumentException>(() => SaveLoadData.SaveData(_files, broken));
 
-        Assert.Equal(GameDataDump.Of(new GameData()), GameDataDump.Of(SaveLoadData.LoadData(_folder)!));
+        Assert.Equal(GameDataDump.Of(new GameData()), GameDataDump.Of(LoadOrNull()!));
         Assert.Equal([FilePath], Directory.GetFiles(_folder));
     }
 
@@ -133,16 +144,16 @@ public sealed class SaveLoadDataTests : IDisposable
         };
         File.WriteAllBytes(FilePath, bytes);
 
-        Assert.Equal(SaveFileStatus.Damaged, SaveLoadData.LoadData(_folder, out var data, out var error));
+        Assert.Equal(SaveFileStatus.Damaged, SaveLoadData.LoadData(_files, out var data, out var error));
         Assert.Null(data);
         Assert.NotEqual(string.Empty, error);
-        Assert.Null(SaveLoadData.LoadData(_folder));
+        Assert.Null(LoadOrNull());
 
-        var aside = SaveLoadData.SetAsideDamaged(_folder, new DateTime(2025, 3, 14, 15, 9, 26, DateTimeKind.Local));
+        var aside = SaveLoadData.SetAsideDamaged(_files, new DateTime(2025, 3, 14, 15, 9, 26, DateTimeKind.Local));
 
-        Assert.Equal(Path.Combine(_folder, "Corvamble.Data.damaged-20250314-150926"), aside);
-        Assert.Equal(bytes, File.ReadAllBytes(aside));
-        Assert.Equal(SaveFileStatus.Missing, SaveLoadData.LoadData(_folder, out _, out _));
+        Assert.Equal("Corvamble.Data.damaged-20250314-150926", aside);
+        Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(_folder, aside)));
+        Assert.Equal(SaveFileStatus.Missing, SaveLoadData.LoadData(_files, out _, out _));
     }
 
     [Fact]
@@ -150,13 +161,13 @@ public sealed class SaveLoadDataTests : IDisposable
     {
         var now = new DateTime(2025, 3, 14, 15, 9, 26, DateTimeKind.Local);
         File.WriteAllText(FilePath, "first");
-        var first = SaveLoadData.SetAsideDamaged(_folder, now);
+        var first = SaveLoadData.SetAsideDamaged(_files, now);
         File.WriteAllText(FilePath, "second");
 
-        var second = SaveLoadData.SetAsideDamaged(_folder, now);
+        var second = SaveLoadData.SetAsideDamaged(_files, now);
 
         Assert.Equal(first + "-2", second);
-        Assert.Equal(("first", "second"), (File.ReadAllText(first), File.ReadAllText(second)));
+        Assert.Equal(("first", "second"), (File.ReadAllText(Path.Combine(_folder, first)), File.ReadAllText(Path.Combine(_folder, second))));
     }
 
     [Fact]
@@ -164,7 +175,7 @@ public sealed class SaveLoadDataTests : IDisposable
     {
         Directory.CreateDirectory(FilePath);
 
-        Assert.Equal(SaveFileStatus.Unreadable, SaveLoadData.LoadData(_folder, out var data, out var error));
+        Assert.Equal(SaveFileStatus.Unreadable, SaveLoadData.LoadData(_files, out var data, out var error));
         Assert.Null(data);
         Assert.NotEqual(string.Empty, error);
     }
