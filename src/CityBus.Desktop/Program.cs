@@ -35,7 +35,6 @@ internal static class Program
             return HeadlessHost.Run(options, Console.Error);
         }
 
-        Console.Error.WriteLine("citybus: the window is not built yet; run with --headless");
-        return 2;
+        return Window.WindowHost.Run(options, Console.Error);
     }
 }

@@ -6,4 +6,6 @@ namespace CityBus.Engine.Rendering;
 public sealed class BoxMesh : Mesh
 {
     public Vector3 Size = Vector3.One;
+
+    protected override MeshData Build() => PrimitiveMeshes.Box(Size);
 }

@@ -37,25 +37,31 @@ public sealed class Camera : Behaviour
 
     public RenderTexture? TargetTexture;
 
-    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            Camera? first = null;
-            foreach (Camera camera in SceneObject.FindAllOfType<Camera>())
-            {
-                if (camera.CompareTag(MainCameraTag))
-                {
-                    return camera;
-                }
+    /// <summary>
+    /// The first enabled camera tagged "MainCamera", else the first enabled camera, in the order they
+    /// were enabled (scene order for cameras loaded with a scene). Cheap: no scene search.
+    /// </summary>
+    public static Camera? Main => MainOf(RenderRegistry.Current);
 
-                first ??= camera;
+    public static Camera? MainOf(RenderRegistry registry)
+    {
+        Camera? first = null;
+        foreach (Camera camera in registry.Cameras)
+        {
+            if (camera.CompareTag(MainCameraTag))
+            {
+                return camera;
             }
 
-            return first;
+            first ??= camera;
         }
+
+        return first;
     }
+
+    protected override void OnEnable() => RenderRegistry.Current.Cameras.Add(this);
+
+    protected override void OnDisable() => RenderRegistry.Current.Cameras.Remove(this);
 
     public bool Draws(int layer) => (CullingMask & (1 << layer)) != 0;
 

@@ -8,4 +8,6 @@ public sealed class CapsuleMesh : Mesh
     public float Height = 2f;
 
     public int Segments = 16;
+
+    protected override MeshData Build() => PrimitiveMeshes.Capsule(Radius, Height, Segments);
 }

@@ -8,4 +8,6 @@ public sealed class CylinderMesh : Mesh
     public float Height = 1f;
 
     public int Segments = 24;
+
+    protected override MeshData Build() => PrimitiveMeshes.Cylinder(Radius, Height, Segments);
 }

@@ -11,4 +11,6 @@ public sealed class ExtrudedMesh : Mesh
     public Vector2[] Outline = [];
 
     public float Depth = 1f;
+
+    protected override MeshData Build() => Extrusion.Build(Outline, Depth);
 }

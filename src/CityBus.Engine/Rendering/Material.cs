@@ -20,6 +20,12 @@ public sealed class Material : Asset
 
     public bool Transparent;
 
+    /// <summary>0 for matte (asphalt, concrete), towards 1 for glossy paint and glass: the size and strength of the sun's highlight.</summary>
+    public float Smoothness;
+
+    /// <summary>Drawn from both sides (leaves, flags, glass panes seen from inside).</summary>
+    public bool DoubleSided;
+
     /// <summary>Ignore the scene's lights (signs, sky, UI in the world).</summary>
     public bool Unlit;
 
@@ -45,6 +51,8 @@ public sealed class Material : Asset
         Emission = Emission,
         Alpha = Alpha,
         Transparent = Transparent,
+        Smoothness = Smoothness,
+        DoubleSided = DoubleSided,
         Unlit = Unlit,
     };
 }

@@ -11,6 +11,9 @@ public sealed class MeshRenderer : Behaviour
 
     public bool CastShadows = true;
 
+    /// <summary>Whether the sun's shadows darken this surface (off for things that float over others, like markers).</summary>
+    public bool ReceiveShadows = true;
+
     [RuntimeOnly]
     private bool _ownsMaterial;
 
@@ -28,4 +31,8 @@ public sealed class MeshRenderer : Behaviour
             return Material;
         }
     }
+
+    protected override void OnEnable() => RenderRegistry.Current.MeshRenderers.Add(this);
+
+    protected override void OnDisable() => RenderRegistry.Current.MeshRenderers.Remove(this);
 }

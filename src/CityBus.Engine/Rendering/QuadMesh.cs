@@ -6,4 +6,6 @@ namespace CityBus.Engine.Rendering;
 public sealed class QuadMesh : Mesh
 {
     public Vector2 Size = Vector2.One;
+
+    protected override MeshData Build() => PrimitiveMeshes.Quad(Size);
 }

@@ -38,6 +38,18 @@ internal static class PlainValues
             return TryRotation(node, out value, out error);
         }
 
+        if (type == typeof(Rect))
+        {
+            // [x, y, width, height]: viewports, sprite regions.
+            if (!TryNumbers(node, 4, 4, out float[] r, out error))
+            {
+                return false;
+            }
+
+            value = new Rect(r[0], r[1], r[2], r[3]);
+            return true;
+        }
+
         if (type == typeof(Color))
         {
             return TryColor(node, out value, out error);

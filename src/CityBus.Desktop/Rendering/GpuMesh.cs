@@ -1,0 +1,146 @@
+using System.Numerics;
+using CityBus.Engine.Rendering;
+using Raylib_cs;
+
+namespace CityBus.Desktop.Rendering;
+
+/// <summary>
+/// Triangles copied to the graphics card. The library indexes vertices with 16 bits, so a larger
+/// mesh is split into parts of at most 65,535 vertices, each drawn on its own.
+/// </summary>
+internal sealed unsafe class GpuMesh : IDisposable
+{
+    public const int MaxVertices = ushort.MaxValue;
+
+    private readonly List<Raylib_cs.Mesh> _parts = [];
+
+    public GpuMesh(MeshData data)
+    {
+        Min = data.Min;
+        Max = data.Max;
+        TriangleCount = data.TriangleCount;
+        if (data.VertexCount <= MaxVertices)
+        {
+            if (data.TriangleCount > 0)
+            {
+                _parts.Add(Upload(data));
+            }
+
+            return;
+        }
+
+        foreach (MeshData part in Split(data))
+        {
+            _parts.Add(Upload(part));
+        }
+    }
+
+    public IReadOnlyList<Raylib_cs.Mesh> Parts => _parts;
+
+    public Vector3 Min { get; }
+
+    public Vector3 Max { get; }
+
+    public int TriangleCount { get; }
+
+    public void Dispose()
+    {
+        foreach (Raylib_cs.Mesh part in _parts)
+        {
+            Raylib.UnloadMesh(part);
+        }
+
+        _parts.Clear();
+    }
+
+    /// <summary>Copies the triangles into library arrays (corners swapped to its winding) and uploads them.</summary>
+    public static Raylib_cs.Mesh Upload(MeshData data, bool dynamic = false)
+    {
+        var mesh = new Raylib_cs.Mesh { VertexCount = data.VertexCount, TriangleCount = data.TriangleCount };
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        if (data.Colors is not null)
+        {
+            mesh.AllocColors();
+        }
+
+        Fill(mesh, data);
+        Raylib.UploadMesh(ref mesh, dynamic);
+        return mesh;
+    }
+
+    /// <summary>Writes vertex data into a mesh's library arrays; colours only when the mesh has a colour array.</summary>
+    public static void Fill(Raylib_cs.Mesh mesh, MeshData data, int startVertex = 0, int startIndex = 0)
+    {
+        Span<Vector3> positions = mesh.VerticesAs<Vector3>();
+        Span<Vector3> normals = mesh.NormalsAs<Vector3>();
+        Span<Vector2> uvs = mesh.TexCoordsAs<Vector2>();
+        data.Positions.CopyTo(positions[startVertex..]);
+        data.Normals.CopyTo(normals[startVertex..]);
+        data.Uvs.CopyTo(uvs[startVertex..]);
+        if (mesh.Colors != null)
+        {
+            Span<byte> colors = mesh.ColorsAs<byte>()[(startVertex * 4)..];
+            for (int i = 0; i < data.VertexCount; i++)
+            {
+                var (r, g, b, a) = data.Colors is null ? ((byte)255, (byte)255, (byte)255, (byte)255) : data.Colors[i].ToBytes();
+                colors[(i * 4) + 0] = r;
+                colors[(i * 4) + 1] = g;
+                colors[(i * 4) + 2] = b;
+                colors[(i * 4) + 3] = a;
+            }
+        }
+
+        Span<ushort> indices = mesh.IndicesAs<ushort>()[startIndex..];
+        int[] source = data.Indices;
+        for (int i = 0; i < source.Length; i++)
+        {
+            indices[i] = (ushort)(source[i] + startVertex);
+        }
+
+        RaylibSpace.ToLibraryWinding(indices[..source.Length]);
+    }
+
+    /// <summary>Cuts a mesh into parts small enough for 16-bit indices, keeping whole triangles.</summary>
+    public static List<MeshData> Split(MeshData data)
+    {
+        var parts = new List<MeshData>();
+        var builder = new MeshBuilder(MaxVertices);
+        var remap = new Dictionary<int, int>();
+        int[] indices = data.Indices;
+        for (int t = 0; t < indices.Length; t += 3)
+        {
+            if (builder.VertexCount + 3 > MaxVertices)
+            {
+                parts.Add(builder.Build());
+                builder.Clear();
+                remap.Clear();
+            }
+
+            int a = Map(indices[t]), b = Map(indices[t + 1]), c = Map(indices[t + 2]);
+            builder.AddTriangle(a, b, c);
+        }
+
+        if (builder.IndexCount > 0)
+        {
+            parts.Add(builder.Build());
+        }
+
+        return parts;
+
+        int Map(int source)
+        {
+            if (!remap.TryGetValue(source, out int mapped))
+            {
+                mapped = data.Colors is { } colors
+                    ? builder.AddVertex(data.Positions[source], data.Normals[source], data.Uvs[source], colors[source])
+                    : builder.AddVertex(data.Positions[source], data.Normals[source], data.Uvs[source]);
+                remap[source] = mapped;
+            }
+
+            return mapped;
+        }
+    }
+}

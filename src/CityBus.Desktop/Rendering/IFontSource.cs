@@ -1,0 +1,7 @@
+namespace CityBus.Desktop.Rendering;
+
+/// <summary>Rasterised fonts for text meshes, at the pixel size they ask for.</summary>
+internal interface IFontSource
+{
+    Raylib_cs.Font Get(Engine.Ui.Font? font, int pixelSize);
+}

@@ -1,0 +1,210 @@
+using System.Numerics;
+using CityBus.Engine.Rendering;
+using Raylib_cs;
+using Transform = CityBus.Engine.Core.Transform;
+
+namespace CityBus.Desktop.Rendering;
+
+/// <summary>
+/// The sun's shadows, in two depth maps: one over all static geometry, drawn again only when that
+/// geometry or the sun changes, and a finer one around the main camera for what moves (buses,
+/// people), drawn every frame. Surfaces take the darker of the two.
+/// </summary>
+internal sealed class ShadowMaps : IDisposable
+{
+    private const int StaticSize = 4096;
+    private const int DynamicSize = 2048;
+
+    /// <summary>Half the side of the square around the camera where moving things cast shadows, in metres.</summary>
+    private const float DynamicRadius = 36f;
+
+    private readonly ShadowTarget _static = new(StaticSize);
+    private readonly ShadowTarget _dynamic = new(DynamicSize);
+    private readonly ShadowCaster _caster = new();
+    private int _staticStamp = -1;
+    private Vector3 _staticDirection;
+
+    public bool Usable => _static.IsValid && _dynamic.IsValid && _caster.IsValid;
+
+    public bool StaticOn { get; private set; }
+
+    public bool DynamicOn { get; private set; }
+
+    public Matrix4x4 StaticViewProjection { get; private set; }
+
+    public Matrix4x4 DynamicViewProjection { get; private set; }
+
+    /// <summary>Metres of ground per shadow-map texel, for pushing the sample point off the surface.</summary>
+    public Vector2 TexelSizes { get; private set; }
+
+    public Texture2D StaticDepth => _static.Depth;
+
+    public Texture2D DynamicDepth => _dynamic.Depth;
+
+    public void Update(in FrameLighting lighting, RenderResources resources, Camera? main, (int Width, int Height) screen)
+    {
+        StaticOn = DynamicOn = false;
+        if (!lighting.Shadows || !Usable)
+        {
+            return;
+        }
+
+        Vector3 direction = lighting.LightDirection;
+        StaticBatchSet statics = resources.Statics;
+        if (statics.Stamp != _staticStamp || direction != _staticDirection)
+        {
+            _staticStamp = statics.Stamp;
+            _staticDirection = direction;
+            RenderStatic(direction, statics, screen);
+        }
+
+        StaticOn = statics.PartCount > 0;
+        if (main is not null)
+        {
+            RenderDynamic(direction, resources, main, screen);
+        }
+    }
+
+    public void Dispose()
+    {
+        _static.Dispose();
+        _dynamic.Dispose();
+        _caster.Dispose();
+    }
+
+    private void RenderStatic(Vector3 direction, StaticBatchSet statics, (int Width, int Height) screen)
+    {
+        if (statics.PartCount == 0)
+        {
+            return;
+        }
+
+        (Vector3 min, Vector3 max) = statics.Bounds;
+        Vector3 center = (min + max) * 0.5f;
+        Vector3[] corners = Corners(min, max);
+        (Matrix4x4 view, Matrix4x4 projection, float texel) = Fit(direction, center, corners, StaticSize, snap: false);
+        StaticViewProjection = Raymath.MatrixMultiply(view, projection);
+        TexelSizes = TexelSizes with { X = texel };
+        Begin(_static, view, projection);
+        foreach (StaticBatchSet.Batch batch in statics.Batches)
+        {
+            if (!batch.Key.CastShadows)
+            {
+                continue;
+            }
+
+            foreach (GpuMesh part in batch.Parts)
+            {
+                foreach (Raylib_cs.Mesh mesh in part.Parts)
+                {
+                    _caster.Draw(mesh, RaylibSpace.WorldModel);
+                }
+            }
+        }
+
+        End(screen);
+    }
+
+    private void RenderDynamic(Vector3 direction, RenderResources resources, Camera main, (int Width, int Height) screen)
+    {
+        Transform eye = main.Transform;
+        Vector3 ahead = eye.Forward with { Y = 0f };
+        ahead = ahead == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(ahead);
+        Vector3 center = eye.Position + (ahead * (DynamicRadius * 0.6f));
+        center.Y = 0f;
+        var half = new Vector3(DynamicRadius, 0f, DynamicRadius);
+        Vector3[] corners = Corners(center - half + new Vector3(0f, -2f, 0f), center + half + new Vector3(0f, 30f, 0f));
+        (Matrix4x4 view, Matrix4x4 projection, float texel) = Fit(direction, center, corners, DynamicSize, snap: true);
+        DynamicViewProjection = Raymath.MatrixMultiply(view, projection);
+        TexelSizes = TexelSizes with { Y = texel };
+        Begin(_dynamic, view, projection);
+        foreach (MeshRenderer renderer in resources.Statics.Dynamic)
+        {
+            if (!renderer.CastShadows || renderer.Mesh is null || renderer.Material is { Transparent: true })
+            {
+                continue;
+            }
+
+            Matrix4x4 world = renderer.Transform.LocalToWorld;
+            GpuMesh gpu = resources.Meshes.Get(renderer.Mesh);
+            (Vector3 middle, float radius) = WorldBounds.Sphere(gpu.Min, gpu.Max, world);
+            if (MathF.Abs(middle.X - center.X) > DynamicRadius + radius || MathF.Abs(middle.Z - center.Z) > DynamicRadius + radius)
+            {
+                continue;
+            }
+
+            Matrix4x4 model = RaylibSpace.Model(world);
+            foreach (Raylib_cs.Mesh mesh in gpu.Parts)
+            {
+                _caster.Draw(mesh, model);
+            }
+        }
+
+        End(screen);
+        DynamicOn = true;
+    }
+
+    /// <summary>The sun's view and an orthographic box around the given corners, in the library's space.</summary>
+    private static (Matrix4x4 View, Matrix4x4 Projection, float Texel) Fit(Vector3 direction, Vector3 center, Vector3[] corners, int size, bool snap)
+    {
+        Vector3 d = RaylibSpace.Direction(direction);
+        Vector3 c = RaylibSpace.Point(center);
+        Vector3 up = MathF.Abs(d.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        Matrix4x4 view = Raymath.MatrixLookAt(c - (d * 500f), c, up);
+        Matrix4x4 toView = Matrix4x4.Transpose(view);
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (Vector3 corner in corners)
+        {
+            Vector3 v = Vector3.Transform(RaylibSpace.Point(corner), toView);
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+
+        float width = max.X - min.X, height = max.Y - min.Y;
+        float texel = MathF.Max(width, height) / size;
+        if (snap)
+        {
+            // Whole texels only, so shadows do not crawl as the camera moves.
+            min.X = MathF.Floor(min.X / texel) * texel;
+            min.Y = MathF.Floor(min.Y / texel) * texel;
+            max.X = min.X + (texel * size);
+            max.Y = min.Y + (texel * size);
+        }
+
+        // The view looks down -Z: distances in front are -z; leave room for casters beyond the box.
+        Matrix4x4 projection = Raymath.MatrixOrtho(min.X, max.X, min.Y, max.Y, MathF.Max(0.1f, -max.Z - 50f), -min.Z + 5f);
+        return (view, projection, texel);
+    }
+
+    private static Vector3[] Corners(Vector3 min, Vector3 max) =>
+    [
+        new(min.X, min.Y, min.Z), new(max.X, min.Y, min.Z), new(min.X, max.Y, min.Z), new(max.X, max.Y, min.Z),
+        new(min.X, min.Y, max.Z), new(max.X, min.Y, max.Z), new(min.X, max.Y, max.Z), new(max.X, max.Y, max.Z),
+    ];
+
+    private static void Begin(ShadowTarget target, Matrix4x4 view, Matrix4x4 projection)
+    {
+        target.Begin();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(view);
+        Rlgl.EnableDepthTest();
+        // Back faces into the map: the lit front faces then sit in front of what they are compared with.
+        Rlgl.SetCullFace(0);
+    }
+
+    private static void End((int Width, int Height) screen)
+    {
+        Rlgl.SetCullFace(1);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        ShadowTarget.End(screen.Width, screen.Height);
+        Rlgl.DisableDepthTest();
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using CityBus.Engine.Rendering;
+using Raylib_cs;
+using EngineMaterial = CityBus.Engine.Rendering.Material;
+using RlMaterial = Raylib_cs.Material;
+
+namespace CityBus.Desktop.Rendering;
+
+/// <summary>
+/// One variant of the surface shader on the graphics card (lit or unlit) and the library material
+/// that carries it into mesh draws. Frame values (sun, ambient, fog, eye) are set once per camera;
+/// material values before each draw, skipping those that did not change.
+/// </summary>
+internal sealed unsafe class SurfaceShader : IDisposable
+{
+    private readonly Shader _shader;
+    private readonly RlMaterial _material;
+    private readonly int _lightDir, _lightColor, _ambientSky, _ambientGround, _emission, _viewPos, _fogColor, _fogParams, _smoothness, _tiling;
+    private readonly int _lightStatic, _lightDynamic, _shadowInfo, _shadowed;
+    private Vector3 _lastEmission = new(-1f);
+    private float _lastSmoothness = -1f, _lastShadowed = -1f;
+    private Vector2 _lastTiling = new(-1f);
+
+    public SurfaceShader(bool unlit)
+    {
+        _shader = Raylib.LoadShaderFromMemory(SurfaceShaderSource.Vertex, SurfaceShaderSource.Fragment(unlit));
+        if (!Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            throw new InvalidOperationException("The graphics driver did not accept the game's surface shader (OpenGL 3.3 is needed).");
+        }
+
+        _lightDir = Raylib.GetShaderLocation(_shader, "lightDir");
+        _lightColor = Raylib.GetShaderLocation(_shader, "lightColor");
+        _ambientSky = Raylib.GetShaderLocation(_shader, "ambientSky");
+        _ambientGround = Raylib.GetShaderLocation(_shader, "ambientGround");
+        _emission = Raylib.GetShaderLocation(_shader, "emission");
+        _viewPos = Raylib.GetShaderLocation(_shader, "viewPos");
+        _fogColor = Raylib.GetShaderLocation(_shader, "fogColor");
+        _fogParams = Raylib.GetShaderLocation(_shader, "fogParams");
+        _smoothness = Raylib.GetShaderLocation(_shader, "smoothness");
+        _tiling = Raylib.GetShaderLocation(_shader, "tiling");
+        _lightStatic = Raylib.GetShaderLocation(_shader, "lightStatic");
+        _lightDynamic = Raylib.GetShaderLocation(_shader, "lightDynamic");
+        _shadowInfo = Raylib.GetShaderLocation(_shader, "shadowInfo");
+        _shadowed = Raylib.GetShaderLocation(_shader, "shadowed");
+
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+    }
+
+    public Shader Shader => _shader;
+
+    /// <summary>The sun's shadow maps for the frame; off ones are neither sampled nor bound.</summary>
+    public void SetShadows(ShadowMaps shadows)
+    {
+        bool staticOn = shadows.StaticOn, dynamicOn = shadows.DynamicOn;
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = staticOn ? shadows.StaticDepth : default;
+        _material.Maps[(int)MaterialMapIndex.Normal].Texture = dynamicOn ? shadows.DynamicDepth : default;
+        if (staticOn)
+        {
+            Raylib.SetShaderValueMatrix(_shader, _lightStatic, shadows.StaticViewProjection);
+        }
+
+        if (dynamicOn)
+        {
+            Raylib.SetShaderValueMatrix(_shader, _lightDynamic, shadows.DynamicViewProjection);
+        }
+
+        var info = new Vector4(staticOn ? 1f : 0f, dynamicOn ? 1f : 0f, shadows.TexelSizes.X, shadows.TexelSizes.Y);
+        Raylib.SetShaderValue(_shader, _shadowInfo, info, ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>The sun, ambient light and fog of the frame, seen from a camera at the given engine position.</summary>
+    public void SetFrame(in FrameLighting lighting, Vector3 eye)
+    {
+        SetVec3(_lightDir, RaylibSpace.Direction(lighting.LightDirection));
+        SetVec3(_lightColor, Rgb(lighting.LightColor));
+        SetVec3(_ambientSky, Rgb(lighting.AmbientSky));
+        SetVec3(_ambientGround, Rgb(lighting.AmbientGround));
+        SetVec3(_viewPos, RaylibSpace.Point(eye));
+        SetVec3(_fogColor, Rgb(lighting.FogColor));
+        SetVec3(_fogParams, new Vector3(lighting.FogStart, lighting.FogEnd, lighting.Fog ? 1f : 0f));
+    }
+
+    /// <summary>Draws a mesh with a material, tinted (vertex colours and sprite tints multiply in).</summary>
+    public void Draw(Raylib_cs.Mesh mesh, EngineMaterial? material, Texture2D texture, Engine.Core.Color tint, Matrix4x4 model, bool shadowed = true)
+    {
+        EngineMaterial m = material ?? SurfaceShaders.DefaultMaterial;
+        Engine.Core.Color color = m.Color * tint;
+        color = color.WithAlpha(color.A * m.Alpha);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        Vector3 emission = Rgb(m.Emission);
+        if (emission != _lastEmission)
+        {
+            _lastEmission = emission;
+            SetVec3(_emission, emission);
+        }
+
+        SetFloat(_smoothness, Math.Clamp(m.Smoothness, 0f, 1f), ref _lastSmoothness);
+        SetFloat(_shadowed, shadowed ? 1f : 0f, ref _lastShadowed);
+        if (m.Tiling != _lastTiling)
+        {
+            _lastTiling = m.Tiling;
+            Vector2 tiling = m.Tiling;
+            Raylib.SetShaderValue(_shader, _tiling, tiling, ShaderUniformDataType.Vec2);
+        }
+
+        Raylib.DrawMesh(mesh, _material, model);
+    }
+
+    public void Dispose()
+    {
+        // The material's maps belong to the library; the shader is ours.
+        Raylib.UnloadShader(_shader);
+        Raylib.MemFree(_material.Maps);
+    }
+
+    private static Vector3 Rgb(Engine.Core.Color c) => new(c.R, c.G, c.B);
+
+    private void SetVec3(int location, Vector3 value) => Raylib.SetShaderValue(_shader, location, value, ShaderUniformDataType.Vec3);
+
+    private void SetFloat(int location, float value, ref float last)
+    {
+        if (value != last)
+        {
+            last = value;
+            Raylib.SetShaderValue(_shader, location, value, ShaderUniformDataType.Float);
+        }
+    }
+}

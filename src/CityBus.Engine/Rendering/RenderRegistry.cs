@@ -1,0 +1,47 @@
+using CityBus.Engine.Core;
+using CityBus.Engine.Effects;
+
+namespace CityBus.Engine.Rendering;
+
+/// <summary>
+/// The enabled cameras, lights and drawables of one runtime. Components join when enabled and leave
+/// when disabled, so the renderer never searches the scene.
+/// </summary>
+public sealed class RenderRegistry
+{
+    public RegisteredSet<Camera> Cameras { get; } = new();
+
+    public RegisteredSet<Light> Lights { get; } = new();
+
+    public RegisteredSet<SceneLighting> Lightings { get; } = new();
+
+    public RegisteredSet<MeshRenderer> MeshRenderers { get; } = new();
+
+    public RegisteredSet<SpriteRenderer> SpriteRenderers { get; } = new();
+
+    public RegisteredSet<TextMesh> TextMeshes { get; } = new();
+
+    public RegisteredSet<LineRenderer> LineRenderers { get; } = new();
+
+    public RegisteredSet<ParticleSystem> ParticleSystems { get; } = new();
+
+    private int _particleSeeds;
+
+    /// <summary>A fresh number for each particle system's own random source, so particles never shift the game's random sequence.</summary>
+    public int NextParticleSeed() => ++_particleSeeds;
+
+    public static RenderRegistry For(Runtime runtime)
+    {
+        RenderRegistry? registry = runtime.GetService<RenderRegistry>();
+        if (registry is null)
+        {
+            registry = new RenderRegistry();
+            runtime.SetService(registry);
+        }
+
+        return registry;
+    }
+
+    /// <summary>The registry of the current runtime.</summary>
+    public static RenderRegistry Current => For(Runtime.Current);
+}

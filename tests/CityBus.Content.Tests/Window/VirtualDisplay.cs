@@ -1,0 +1,97 @@
+using System.Diagnostics;
+
+namespace CityBus.Content.Tests.Window;
+
+/// <summary>
+/// A virtual X server of 1280×720 for window tests, started for the test and stopped after it. Where
+/// Xvfb is missing, a display the tests already run under is used instead.
+/// </summary>
+public sealed class VirtualDisplay : IDisposable
+{
+    private readonly Process? _server;
+
+    private VirtualDisplay(string display, Process? server)
+    {
+        Display = display;
+        _server = server;
+    }
+
+    /// <summary>The value for DISPLAY, such as ":3".</summary>
+    public string Display { get; }
+
+    /// <summary>Why no window test can run here, or null when one can.</summary>
+    public static string? Unavailable { get; } = FindReason();
+
+    public static VirtualDisplay Start()
+    {
+        string? xvfb = FindXvfb();
+        if (xvfb is null)
+        {
+            return new VirtualDisplay(Environment.GetEnvironmentVariable("DISPLAY")!, null);
+        }
+
+        var start = new ProcessStartInfo(xvfb)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        // -displayfd picks a free display number and writes it once the server accepts clients.
+        foreach (string arg in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        Process server = Process.Start(start)!;
+        _ = server.StandardError.ReadToEndAsync();
+        Task<string?> line = server.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(20)) || line.Result is not { Length: > 0 } number)
+        {
+            server.Kill();
+            server.Dispose();
+            throw new InvalidOperationException("Xvfb did not report a display");
+        }
+
+        return new VirtualDisplay(":" + number.Trim(), server);
+    }
+
+    public void Dispose()
+    {
+        if (_server is { HasExited: false })
+        {
+            _server.Kill();
+            _server.WaitForExit(5000);
+        }
+
+        _server?.Dispose();
+    }
+
+    private static string? FindReason()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return "window tests run on Linux under a virtual X server";
+        }
+
+        if (FindXvfb() is null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return "no X server can be started: Xvfb is not installed and no DISPLAY is set";
+        }
+
+        return null;
+    }
+
+    private static string? FindXvfb()
+    {
+        foreach (string folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string candidate = Path.Combine(folder, "Xvfb");
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using CityBus.Engine.Core;
+using CityBus.Engine.Rendering;
+
+namespace CityBus.Engine.Tests.Rendering;
+
+public sealed class RenderRegistryTests : IDisposable
+{
+    private readonly TestWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void Renderers_join_when_enabled_and_leave_when_disabled_deactivated_or_destroyed()
+    {
+        RenderRegistry registry = RenderRegistry.Current;
+        var obj = new SceneObject("a");
+        MeshRenderer renderer = obj.AddComponent<MeshRenderer>();
+        Assert.True(registry.MeshRenderers.Contains(renderer));
+
+        renderer.Enabled = false;
+        Assert.False(registry.MeshRenderers.Contains(renderer));
+        renderer.Enabled = true;
+        obj.SetActive(false);
+        Assert.False(registry.MeshRenderers.Contains(renderer));
+        obj.SetActive(true);
+        SceneObject.DestroyImmediate(obj);
+        Assert.Equal(0, registry.MeshRenderers.Count);
+    }
+
+    [Fact]
+    public void The_set_keeps_insertion_order_through_removals_and_compaction()
+    {
+        var set = new RegisteredSet<string>();
+        string[] items = [.. Enumerable.Range(0, 100).Select(i => i.ToString())];
+        foreach (string item in items)
+        {
+            set.Add(item);
+        }
+
+        int version = set.Version;
+        foreach (string item in items.Where((_, i) => i % 3 != 0))
+        {
+            set.Remove(item);
+        }
+
+        var left = new List<string>();
+        foreach (string item in set)
+        {
+            left.Add(item);
+        }
+
+        Assert.Equal(items.Where((_, i) => i % 3 == 0), left);
+        Assert.Equal("0", set.First());
+        Assert.NotEqual(version, set.Version);
+        set.Add(items[0]);
+        Assert.Equal(34, set.Count);
+    }
+
+    [Fact]
+    public void Lighting_comes_from_the_first_enabled_light_and_scene_lighting_or_defaults()
+    {
+        FrameLighting none = FrameLighting.Resolve(RenderRegistry.Current);
+        Assert.Equal(FrameLighting.DefaultDirection, none.LightDirection);
+        Assert.False(none.Fog);
+
+        var sun = new SceneObject("sun");
+        sun.Transform.Rotation = Rotations.Euler(90, 0, 0);
+        Light light = sun.AddComponent<Light>();
+        light.Color = new Color(1, 0.5f, 0.25f);
+        light.Intensity = 2;
+        SceneLighting scene = new SceneObject("env").AddComponent<SceneLighting>();
+        scene.FogStart = 10;
+        scene.FogEnd = 50;
+
+        FrameLighting lit = FrameLighting.Resolve(RenderRegistry.Current);
+        Assert.True(Vector3.Distance(-Vector3.UnitY, lit.LightDirection) < 1e-4f);
+        Assert.Equal(new Color(2, 1, 0.5f), lit.LightColor);
+        Assert.True(lit.Fog);
+        Assert.Equal((10f, 50f), (lit.FogStart, lit.FogEnd));
+
+        light.Enabled = false;
+        Assert.Equal(FrameLighting.DefaultDirection, FrameLighting.Resolve(RenderRegistry.Current).LightDirection);
+    }
+}
