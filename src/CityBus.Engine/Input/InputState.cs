@@ -50,6 +50,9 @@ public sealed class InputState
 
     public bool HasFocus => _now.HasFocus;
 
+    /// <summary>Characters typed this frame.</summary>
+    public string TypedText => _now.TypedText;
+
     public IReadOnlyList<Touch> Touches => _touches;
 
     public int TouchCount => _touches.Count;

@@ -26,6 +26,9 @@ public sealed class RawInput
 
     public bool HasFocus { get; set; } = true;
 
+    /// <summary>Characters typed since the last poll, for text boxes.</summary>
+    public string TypedText { get; set; } = "";
+
     public void CopyTo(RawInput other)
     {
         Array.Copy(Keys, other.Keys, Keys.Length);
@@ -37,5 +40,6 @@ public sealed class RawInput
         other.GamepadConnected = GamepadConnected;
         other.Acceleration = Acceleration;
         other.HasFocus = HasFocus;
+        other.TypedText = TypedText;
     }
 }

@@ -17,6 +17,7 @@ public sealed class ScriptedInputSource : IInputSource
     }
     private Vector2? _tapAt;
     private int _tapFrames;
+    private string _typed = "";
 
     public void Hold(Key key) => _state.Keys[(int)key] = true;
 
@@ -35,6 +36,9 @@ public sealed class ScriptedInputSource : IInputSource
     }
 
     public void SetAcceleration(Vector3 value) => _state.Acceleration = value;
+
+    /// <summary>Types characters, delivered in the next frame only.</summary>
+    public void Type(string text) => _typed += text;
 
     /// <summary>Presses the pointer at a point for one frame and releases it the next.</summary>
     public void Tap(Vector2 position)
@@ -55,13 +59,17 @@ public sealed class ScriptedInputSource : IInputSource
             }
         }
 
+        string typed = _typed;
+        _typed = "";
         if (_inner is null)
         {
+            _state.TypedText = typed;
             _state.CopyTo(into);
             return;
         }
 
         _inner.Poll(into);
+        into.TypedText += typed;
         for (int i = 0; i < _state.Keys.Length; i++)
         {
             into.Keys[i] |= _state.Keys[i];

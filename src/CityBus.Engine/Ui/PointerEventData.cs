@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Engine.Core;
 
 namespace CityBus.Engine.Ui;
 
@@ -15,6 +16,9 @@ public sealed class PointerEventData
     public int Button { get; init; }
 
     public int PointerId { get; init; }
+
+    /// <summary>The object under the pointer when the event was sent (the graphic hit), if any.</summary>
+    public SceneObject? Hit { get; init; }
 
     /// <summary>Set by a handler that dealt with the event, to stop it going further.</summary>
     public bool Used { get; set; }

@@ -12,7 +12,7 @@ public static class UiPointer
     /// </summary>
     public static bool Click(SceneObject target, Vector2 at = default)
     {
-        var data = new PointerEventData { Position = at, PressPosition = at };
+        var data = new PointerEventData { Position = at, PressPosition = at, Hit = target };
         Send<IPointerDownHandler>(target, h => h.OnPointerDown(data));
         Send<IPointerUpHandler>(target, h => h.OnPointerUp(data));
         return Send<IPointerClickHandler>(target, h => h.OnPointerClick(data));
@@ -22,23 +22,62 @@ public static class UiPointer
     public static bool Send<T>(SceneObject target, Action<T> call)
         where T : class
     {
+        if (FindHandler<T>(target) is not { } owner)
+        {
+            return false;
+        }
+
+        SendTo(owner, call);
+        return true;
+    }
+
+    /// <summary>The first object, from the target upwards, with a live handler of the kind.</summary>
+    public static SceneObject? FindHandler<T>(SceneObject target)
+        where T : class
+    {
         for (Transform? t = target.Transform; t is not null; t = t.Parent)
         {
-            T[] handlers = t.SceneObject.GetComponents<T>();
-            handlers = Array.FindAll(handlers, h => h is not Behaviour b || b.IsActiveAndEnabled);
-            if (handlers.Length == 0)
+            foreach (T handler in t.SceneObject.GetComponents<T>())
+            {
+                if (IsLive(handler))
+                {
+                    return t.SceneObject;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Calls every live handler of the kind on this one object. A handler that throws is logged and
+    /// the others still run, so one faulty widget cannot stall the interface.
+    /// </summary>
+    public static void SendTo<T>(SceneObject owner, Action<T> call)
+        where T : class
+    {
+        if (!owner.IsLive())
+        {
+            return;
+        }
+
+        foreach (T handler in owner.GetComponents<T>())
+        {
+            if (!IsLive(handler))
             {
                 continue;
             }
 
-            foreach (T handler in handlers)
+            try
             {
                 call(handler);
             }
-
-            return true;
+            catch (Exception ex)
+            {
+                Log.Error($"{handler.GetType().Name} on '{owner.Name}' failed handling the pointer: {ex}");
+            }
         }
-
-        return false;
     }
+
+    private static bool IsLive(object handler) => handler is not Behaviour b || b.IsActiveAndEnabled;
 }

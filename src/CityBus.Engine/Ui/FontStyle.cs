@@ -1,0 +1,10 @@
+namespace CityBus.Engine.Ui;
+
+[Flags]
+public enum FontStyle
+{
+    Normal = 0,
+    Bold = 1,
+    Italic = 2,
+    BoldItalic = Bold | Italic,
+}

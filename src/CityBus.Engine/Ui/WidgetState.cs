@@ -1,0 +1,9 @@
+namespace CityBus.Engine.Ui;
+
+public enum WidgetState
+{
+    Normal,
+    Hover,
+    Pressed,
+    Disabled,
+}
