@@ -1,0 +1,38 @@
+namespace CityBus.Engine.Audio;
+
+/// <summary>
+/// One clip sounding from a source: the source's own clip or a one-shot. The samples are taken when it
+/// starts, so changing the source's clip does not swap the sound under a playing voice.
+/// </summary>
+internal sealed class Voice(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
+{
+    public AudioSource Source { get; } = source;
+
+    public AudioClip Clip { get; } = clip;
+
+    public ClipSamples Samples { get; } = clip.Samples;
+
+    public bool IsOneShot { get; } = oneShot;
+
+    public float VolumeScale { get; } = volumeScale;
+
+    /// <summary>Play position in frames of the clip (fractional: pitch moves it by any amount).</summary>
+    public double Position { get; set; }
+
+    public bool Paused { get; set; }
+
+    public bool Finished { get; set; }
+
+    /// <summary>The gains worked out by the latest mix.</summary>
+    public StereoGain Gain { get; set; }
+
+    /// <summary>The gains the last mix ended on; the next mix glides from them to avoid zipper noise.</summary>
+    public StereoGain LastGain { get; set; }
+
+    public bool HasMixed { get; set; }
+
+    /// <summary>A one-shot never loops; the source's clip loops while the source says so.</summary>
+    public bool Loops => !IsOneShot && Source.Loop;
+
+    public float Seconds => (float)(Position / Samples.SampleRate);
+}

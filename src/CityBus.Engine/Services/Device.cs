@@ -1,0 +1,43 @@
+using CityBus.Engine.Core;
+
+namespace CityBus.Engine.Services;
+
+/// <summary>The current runtime's device: platform, screen, dpi, identifier, vibration, sleep setting.</summary>
+public static class Device
+{
+    public static DeviceInfo Info => For(Runtime.Current);
+
+    public static DevicePlatform Platform => Info.Platform;
+
+    public static string PlatformName => Info.PlatformName;
+
+    public static bool IsMobile => Info.IsMobile;
+
+    public static int ScreenWidth => Info.ScreenWidth;
+
+    public static int ScreenHeight => Info.ScreenHeight;
+
+    public static float Dpi => Info.Dpi;
+
+    public static string UniqueId => Info.UniqueId;
+
+    public static int SleepTimeout
+    {
+        get => Info.SleepTimeout;
+        set => Info.SleepTimeout = value;
+    }
+
+    public static void Vibrate() => Info.Vibrate();
+
+    internal static DeviceInfo For(Runtime runtime)
+    {
+        DeviceInfo? info = runtime.GetService<DeviceInfo>();
+        if (info is null)
+        {
+            info = new DeviceInfo(runtime);
+            runtime.SetService(info);
+        }
+
+        return info;
+    }
+}
