@@ -1,0 +1,77 @@
+using System.Numerics;
+using CityBus.Engine.Core;
+using CityBus.Engine.Physics;
+
+namespace CityBus.Engine.Tests.Physics;
+
+public sealed class CollisionTests
+{
+    [Fact]
+    public void A_box_landing_on_the_ground_enters_once_stays_while_resting_and_exits_when_lifted()
+    {
+        using var world = new TestWorld();
+        ContactLog groundLog = Bodies.Ground().Listen();
+        BoxCollider box = Bodies.Box("Crate", new Vector3(0f, 1.5f, 0f), Vector3.One, tag: "Cargo");
+        box.Dynamic(20f);
+        ContactLog log = box.Listen();
+        world.Steps(60);
+
+        Assert.Equal(1, log.Count("CollisionEnter"));
+        Assert.True(log.Count("CollisionStay") > 30);
+        Assert.Equal(0.5f, box.Transform.Position.Y, 0.03f);
+        Collision about = log.LastCollision!;
+        Assert.Equal("Ground", about.Tag);
+        Assert.Equal("Ground", about.SceneObject.Name);
+        Assert.Null(about.RigidBody);
+        Assert.InRange(about.ContactCount, 1, 8);
+        Assert.All(about.Contacts, c => Assert.True(c.Normal.Y > 0.99f, $"the ground pushes the crate up, not along {c.Normal}"));
+        Assert.True(about.Impulse.Y > 0f);
+        Assert.Contains("CollisionEnter:Crate", groundLog.Events);
+        Assert.All(groundLog.Others, c => Assert.Equal("Cargo", c.SceneObject.Tag));
+
+        box.Transform.Position = new Vector3(0f, 10f, 0f);
+        world.Steps(1);
+        Assert.Equal("CollisionExit:Ground", log.Events[^1]);
+        Assert.Equal(1, log.Count("CollisionExit"));
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_by_its_transform_pushes_a_dynamic_one_out_of_its_way()
+    {
+        using var world = new TestWorld();
+        Bodies.Ground();
+        BoxCollider pusher = Bodies.Box("Pusher", new Vector3(-3f, 0.6f, 0f), new Vector3(1f, 1.2f, 3f));
+        pusher.Kinematic();
+        pusher.SceneObject.AddComponent<Mover>().PerStep = new Vector3(0.04f, 0f, 0f);
+        BoxCollider crate = Bodies.Box("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        crate.Dynamic(30f);
+        ContactLog log = crate.Listen();
+
+        world.Steps(150);
+
+        Assert.Equal(3f, pusher.Transform.Position.X, 0.01f);
+        Assert.Equal(0.6f, pusher.Transform.Position.Y, 0.001f);
+        // The crate stays ahead of the pusher's front face (at x 3.5) and on the ground.
+        Assert.True(crate.Transform.Position.X > 3.8f, $"crate at {crate.Transform.Position}");
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 0.1f);
+        Assert.Contains("CollisionEnter:Pusher", log.Events);
+    }
+
+    [Fact]
+    public void A_kinematic_body_follows_its_transform_through_a_turn()
+    {
+        using var world = new TestWorld();
+        BoxCollider box = Bodies.Box("Turntable", Vector3.Zero, new Vector3(4f, 0.2f, 1f));
+        RigidBody body = box.Kinematic();
+        world.Steps(1);
+        for (int i = 1; i <= 30; i++)
+        {
+            box.Transform.Rotation = Rotations.Euler(0f, i * 3f, 0f);
+            world.Steps(1);
+            Assert.True(Rotations.Angle(body.Rotation, box.Transform.Rotation) < 0.05f, $"step {i}: {Rotations.Angle(body.Rotation, box.Transform.Rotation)} degrees off");
+        }
+
+        // 3 degrees per step, clockwise from above: turning about +Y.
+        Assert.Equal(3f * MathX.Deg2Rad / Bodies.Step, body.AngularVelocity.Y, 0.01f);
+    }
+}
