@@ -1,0 +1,11 @@
+namespace CityBus.Engine.Animation;
+
+public enum AnimatorParameterType
+{
+    Float,
+    Int,
+    Bool,
+
+    /// <summary>A bool that a transition clears when it fires on it.</summary>
+    Trigger,
+}

@@ -1,0 +1,8 @@
+namespace CityBus.Game.World;
+
+public enum LowerWear
+{
+    Trousers,
+    Shorts,
+    Skirt,
+}
