@@ -107,8 +107,13 @@ public sealed class Runtime : IDisposable
 
         var system = new T();
         _systemsByType[typeof(T)] = system;
-        int index = _systems.FindIndex(s => s.Order > system.Order);
-        _systems.Insert(index < 0 ? _systems.Count : index, system);
+        int index = 0;
+        while (index < _systems.Count && _systems[index].Order <= system.Order)
+        {
+            index++;
+        }
+
+        _systems.Insert(index, system);
         system.Attach(this);
         return system;
     }

@@ -108,7 +108,7 @@ internal sealed class FieldModel
     private static bool IsPlain(Type type) =>
         type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal) ||
         type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion) ||
-        type == typeof(Color);
+        type == typeof(Color) || type == typeof(Rect) || type == typeof(LayerMask);
 
     private static bool IsComponentInterface(Type type) =>
         type.IsInterface && TypeRegistry.IsKnownAssembly(type.Assembly);

@@ -38,6 +38,9 @@ internal static class ValueReader
     {
         switch (kind)
         {
+            case ValueKind.Plain when type == typeof(LayerMask):
+                ReadLayerMask(node, scope, assign);
+                break;
             case ValueKind.Plain:
                 if (PlainValues.TryConvert(node, type, out object? plain, out string error))
                 {
@@ -69,6 +72,45 @@ internal static class ValueReader
                 scope.Problems.Add(scope.File, node, $"a {type.Name} cannot be set from a file");
                 break;
         }
+    }
+
+    private static void ReadLayerMask(YamlNode node, BuildScope scope, Action<object?> assign)
+    {
+        string? scalar = YamlFiles.Scalar(node);
+        if (scalar is "Everything" or "everything")
+        {
+            assign(LayerMask.Everything);
+            return;
+        }
+
+        if (scalar is "Nothing" or "nothing" || YamlFiles.IsNull(node))
+        {
+            assign(LayerMask.Nothing);
+            return;
+        }
+
+        if (scalar is not null && int.TryParse(scalar, out int number))
+        {
+            assign(new LayerMask(number));
+            return;
+        }
+
+        IEnumerable<YamlNode> items = node is YamlSequenceNode list ? list.Children : [node];
+        int mask = 0;
+        foreach (YamlNode item in items)
+        {
+            string name = YamlFiles.Scalar(item) ?? "";
+            int layer = int.TryParse(name, out int n) && n is >= 0 and < 32 ? n : scope.Services.Library.Build.LayerIndex(name);
+            if (layer < 0)
+            {
+                scope.Problems.Add(scope.File, item, $"unknown layer '{name}' (name it in build.yaml)");
+                continue;
+            }
+
+            mask |= 1 << layer;
+        }
+
+        assign(new LayerMask(mask));
     }
 
     private static void ReadReference(YamlNode node, Type type, BuildScope scope, Action<object?> assign)

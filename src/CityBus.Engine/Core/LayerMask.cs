@@ -1,0 +1,33 @@
+namespace CityBus.Engine.Core;
+
+/// <summary>
+/// A set of layers, bit i for layer i. Scene files write it as a list of layer names from build.yaml
+/// ([Bus, Obstacle]), as "Everything" or "Nothing", or as a number.
+/// </summary>
+public readonly record struct LayerMask(int Value)
+{
+    public static readonly LayerMask Everything = new(-1);
+
+    public static readonly LayerMask Nothing = new(0);
+
+    public bool Contains(int layer) => layer is >= 0 and < 32 && (Value & (1 << layer)) != 0;
+
+    public static implicit operator int(LayerMask mask) => mask.Value;
+
+    public static implicit operator LayerMask(int value) => new(value);
+
+    public static LayerMask FromLayers(params int[] layers)
+    {
+        int value = 0;
+        foreach (int layer in layers)
+        {
+            value |= 1 << layer;
+        }
+
+        return new LayerMask(value);
+    }
+
+    public int ToInt32() => Value;
+
+    public static LayerMask FromInt32(int value) => new(value);
+}
