@@ -32,6 +32,12 @@ public sealed class VehicleController : Behaviour
 
     public float ReverseAcceleration = 1f;
 
+    /// <summary>
+    /// Seconds the brake-and-reverse pedal must stay down at a standstill before the bus backs up, so
+    /// a driver braking to a stop stays stopped instead of rolling straight into reverse.
+    /// </summary>
+    public float ReverseDelay = 0.6f;
+
     /// <summary>kW at the wheels; limits the pull at speed.</summary>
     public float EnginePower = 220f;
 
@@ -69,6 +75,9 @@ public sealed class VehicleController : Behaviour
     public string BrakeButton = DrivingControls.Brake;
 
     public string HandbrakeButton = DrivingControls.Handbrake;
+
+    [RuntimeOnly]
+    private float _reverseHeld;
 
     [RuntimeOnly]
     private RigidBody? _body;
@@ -147,7 +156,7 @@ public sealed class VehicleController : Behaviour
         SteerInput = steerInput;
         PedalInput = pedal;
         float forwardSpeed = ForwardSpeed;
-        DriveCommand command = Gearbox.Decide(pedal, brakeHeld, forwardSpeed);
+        DriveCommand command = HoldBeforeReversing(Gearbox.Decide(pedal, brakeHeld, forwardSpeed), pedal, forwardSpeed, dt);
         Braking = command.Brake > 0f && !command.Coasting;
 
         ApplyTorques(body, geometry, command, handbrake, forwardSpeed);
@@ -170,6 +179,19 @@ public sealed class VehicleController : Behaviour
                 wheel.Model.SetPositionAndRotation(position, rotation);
             }
         }
+    }
+
+    private DriveCommand HoldBeforeReversing(DriveCommand command, float pedal, float forwardSpeed, float dt)
+    {
+        bool wantsReverse = pedal < -0.01f && forwardSpeed > -Gearbox.StandstillSpeed;
+        if (!wantsReverse || forwardSpeed > Gearbox.StandstillSpeed)
+        {
+            _reverseHeld = 0f;
+            return command;
+        }
+
+        _reverseHeld += dt;
+        return _reverseHeld < ReverseDelay ? new DriveCommand(0f, 1f, false) : command;
     }
 
     private void ApplyTorques(RigidBody body, VehicleGeometry geometry, DriveCommand command, bool handbrake, float forwardSpeed)

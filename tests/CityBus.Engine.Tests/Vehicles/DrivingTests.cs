@@ -91,6 +91,25 @@ public sealed class DrivingTests
     }
 
     [Fact]
+    public void Braking_to_a_stop_with_the_other_pedal_holds_the_bus_before_it_backs_up()
+    {
+        using var road = new Road();
+        road.Run(15f, () => road.HoldSpeed(30f));
+        road.Pedal(-1f);
+        float stoppedFor = 0f;
+        road.Run(12f, () =>
+        {
+            if (MathF.Abs(road.Bus.ForwardSpeed) < 0.05f)
+            {
+                stoppedFor += Road.Step;
+            }
+        });
+
+        Assert.True(stoppedFor >= road.Bus.ReverseDelay * 0.75f, $"stood still for {stoppedFor} s");
+        Assert.True(road.Bus.ForwardSpeed < -1f);
+    }
+
+    [Fact]
     public void From_a_standstill_the_other_pedal_reverses_straight_back()
     {
         using var road = new Road();
