@@ -100,39 +100,39 @@ internal static class ObjectCloner
                     _ => value.GetType().GetMethod(nameof(EventList.CopyCalls))!.Invoke(value, [remap]),
                 };
             case ValueKind.Array:
-            {
-                var source = (Array)value;
-                Type element = type.GetElementType()!;
-                ValueKind elementKind = FieldModel.KindOf(element);
-                Array copy = Array.CreateInstance(element, source.Length);
-                for (int i = 0; i < source.Length; i++)
                 {
-                    copy.SetValue(CopyValue(source.GetValue(i), element, elementKind, remap), i);
-                }
+                    var source = (Array)value;
+                    Type element = type.GetElementType()!;
+                    ValueKind elementKind = FieldModel.KindOf(element);
+                    Array copy = Array.CreateInstance(element, source.Length);
+                    for (int i = 0; i < source.Length; i++)
+                    {
+                        copy.SetValue(CopyValue(source.GetValue(i), element, elementKind, remap), i);
+                    }
 
-                return copy;
-            }
+                    return copy;
+                }
 
             case ValueKind.List:
-            {
-                var source = (IList)value;
-                Type element = type.GetGenericArguments()[0];
-                ValueKind elementKind = FieldModel.KindOf(element);
-                var copy = (IList)Activator.CreateInstance(type)!;
-                foreach (object? item in source)
                 {
-                    copy.Add(CopyValue(item, element, elementKind, remap));
+                    var source = (IList)value;
+                    Type element = type.GetGenericArguments()[0];
+                    ValueKind elementKind = FieldModel.KindOf(element);
+                    var copy = (IList)Activator.CreateInstance(type)!;
+                    foreach (object? item in source)
+                    {
+                        copy.Add(CopyValue(item, element, elementKind, remap));
+                    }
+
+                    return copy;
                 }
 
-                return copy;
-            }
-
             case ValueKind.Record:
-            {
-                object copy = Activator.CreateInstance(value.GetType(), nonPublic: true)!;
-                CopyFields(value, copy, remap);
-                return copy;
-            }
+                {
+                    object copy = Activator.CreateInstance(value.GetType(), nonPublic: true)!;
+                    CopyFields(value, copy, remap);
+                    return copy;
+                }
 
             default:
                 return value;
