@@ -199,6 +199,34 @@ public sealed class SceneFileTests : IDisposable
     }
 
     [Fact]
+    public void An_additive_load_adds_a_scene_beside_the_active_one_and_finding_covers_both()
+    {
+        _content.Scene("Controller", "objects: [ { name: Pad } ]\n");
+        using TestWorld world = Load("objects: [ { name: Street } ]");
+
+        Scenes.Load("Controller", LoadMode.Additive);
+        world.Step();
+
+        Assert.Equal("Main", Scenes.ActiveSceneName);
+        Assert.Equal(["Main", "Controller"], Scenes.LoadedScenes.Select(s => s.Name));
+        Assert.NotNull(SceneObject.Find("Street"));
+        Assert.NotNull(SceneObject.Find("Pad"));
+        Assert.Equal("Main", Scenes.FirstSceneName);
+        Assert.Equal(0, Scenes.ActiveScene.BuildIndex);
+    }
+
+    [Fact]
+    public void Loading_a_scene_that_does_not_exist_logs_and_keeps_the_current_one()
+    {
+        using TestWorld world = Load("objects: [ { name: Street } ]");
+        Scenes.Load("Nowhere");
+        world.Step();
+        Assert.Equal("Main", Scenes.ActiveSceneName);
+        Assert.True(world.Log.Contains("Cannot load scene 'Nowhere'", LogLevel.Error));
+        Assert.True(Scenes.LoadAsync("Nowhere").IsDone);
+    }
+
+    [Fact]
     public void An_asynchronous_load_reports_rising_progress_up_to_nine_tenths_then_is_done()
     {
         string many = "objects:\n" + string.Concat(Enumerable.Range(0, 20).Select(i => $"  - name: O{i}\n"));
