@@ -24,6 +24,18 @@ public sealed class ContentFolder : IDisposable
 
     public ContentFolder Template(string name, string yaml) => Write($"templates/{name}.yaml", yaml);
 
+    /// <summary>Writes the scene, then starts a runtime on this folder in it.</summary>
+    public TestWorld Start(string sceneYaml, string scene = "Main") => Scene(scene, sceneYaml).StartWorld(scene);
+
+    /// <summary>A runtime on this folder with the scene loaded; any problem in the files fails the test.</summary>
+    public TestWorld StartWorld(string scene = "Main")
+    {
+        var world = new TestWorld(Root);
+        Assert.True(world.Runtime.SceneDirector.LoadNow(scene, CityBus.Engine.Scenes.LoadMode.Single, out var problems), string.Join("\n", problems));
+        Assert.Empty(problems);
+        return world;
+    }
+
     public void Dispose()
     {
         try

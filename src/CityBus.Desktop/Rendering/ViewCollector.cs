@@ -2,6 +2,7 @@ using System.Numerics;
 using CityBus.Desktop.Ui;
 using CityBus.Engine.Effects;
 using CityBus.Engine.Rendering;
+using CityBus.Engine.Ui;
 using Raylib_cs;
 using Color = CityBus.Engine.Core.Color;
 using EngineMaterial = CityBus.Engine.Rendering.Material;
@@ -206,5 +207,5 @@ internal sealed class ViewCollector(RenderResources resources, IFontSource fonts
 
     private readonly record struct SpriteSignature(Sprite Sprite, bool FlipX, bool FlipY, Vector2 Pivot, Vector2 Size, float PixelsPerUnit, Vector2 UvMin, Vector2 UvMax);
 
-    private readonly record struct TextSignature(string Text, uint FontTexture, int Pixels, float CharacterSize, float LineSpacing, TextMeshAnchor Anchor, TextMeshAlignment Alignment);
+    private readonly record struct TextSignature(string Text, uint FontTexture, int Pixels, float CharacterSize, float LineSpacing, TextAlignment Anchor, TextMeshAlignment Alignment);
 }

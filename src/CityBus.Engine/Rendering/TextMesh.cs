@@ -19,7 +19,7 @@ public sealed class TextMesh : Behaviour, IHasText
 
     public float LineSpacing = 1f;
 
-    public TextMeshAnchor Anchor = TextMeshAnchor.UpperLeft;
+    public TextAlignment Anchor = TextAlignment.UpperLeft;
 
     public TextMeshAlignment Alignment = TextMeshAlignment.Left;
 

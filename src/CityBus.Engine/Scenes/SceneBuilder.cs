@@ -216,15 +216,8 @@ internal sealed class SceneBuilder
 
         foreach (YamlNode entry in list)
         {
-            if (!TryComponentEntry(entry, out YamlNode typeNode, out string typeName, out YamlNode? fields))
+            if (!TryComponentType(entry, out YamlNode typeNode, out Type type, out YamlNode? fields))
             {
-                continue;
-            }
-
-            Type? type = TypeRegistry.Find(typeName, typeof(Component), out string? error);
-            if (type is null)
-            {
-                Problems.Add(File, typeNode, error!);
                 continue;
             }
 
@@ -274,6 +267,26 @@ internal sealed class SceneBuilder
 
         ValueReader.ReadFields(component, mapping, _scope);
         _scope.CurrentObject = before;
+    }
+
+    /// <summary>Reads an entry's component type; a missing or unknown one is a problem and skips the entry.</summary>
+    private bool TryComponentType(YamlNode entry, out YamlNode typeNode, out Type type, out YamlNode? fields)
+    {
+        type = typeof(Component);
+        if (!TryComponentEntry(entry, out typeNode, out string typeName, out fields))
+        {
+            return false;
+        }
+
+        Type? found = TypeRegistry.Find(typeName, typeof(Component), out string? error);
+        if (found is null)
+        {
+            Problems.Add(File, typeNode, error!);
+            return false;
+        }
+
+        type = found;
+        return true;
     }
 
     private bool TryComponentEntry(YamlNode entry, out YamlNode typeNode, out string typeName, out YamlNode? fields)
@@ -344,15 +357,8 @@ internal sealed class SceneBuilder
     {
         foreach (YamlNode entry in list)
         {
-            if (!TryComponentEntry(entry, out YamlNode typeNode, out string typeName, out YamlNode? fields))
+            if (!TryComponentType(entry, out YamlNode typeNode, out Type type, out YamlNode? fields))
             {
-                continue;
-            }
-
-            Type? type = TypeRegistry.Find(typeName, typeof(Component), out string? error);
-            if (type is null)
-            {
-                Problems.Add(File, typeNode, error!);
                 continue;
             }
 

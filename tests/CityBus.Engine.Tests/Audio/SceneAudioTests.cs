@@ -1,7 +1,6 @@
 using CityBus.Engine.Audio;
 using CityBus.Engine.Audio.Recipes;
 using CityBus.Engine.Core;
-using CityBus.Engine.Scenes;
 
 namespace CityBus.Engine.Tests.Audio;
 
@@ -33,8 +32,7 @@ public sealed class SceneAudioTests
                           PlayOnEnable: false
                           Volume: 2
                 """);
-        using var world = new TestWorld(content.Root);
-        Assert.True(world.Runtime.SceneDirector.LoadNow("Main", LoadMode.Single, out IReadOnlyList<ContentProblem> problems), string.Join("\n", problems));
+        using var world = content.StartWorld();
 
         AudioSource bus = SceneObject.Find("Bus")!.GetComponent<AudioSource>()!;
         AudioSource radio = SceneObject.Find("Radio")!.GetComponent<AudioSource>()!;

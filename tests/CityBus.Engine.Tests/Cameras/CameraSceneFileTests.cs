@@ -2,7 +2,6 @@ using System.Numerics;
 using CityBus.Engine.Cameras;
 using CityBus.Engine.Core;
 using CityBus.Engine.Rigging;
-using CityBus.Engine.Scenes;
 using CityBus.Engine.Ui.Hud;
 
 namespace CityBus.Engine.Tests.Cameras;
@@ -53,9 +52,7 @@ public sealed class CameraSceneFileTests : IDisposable
                 components:
                   - HudNavigation: { PlayerCamera: Camera Rig, PlayerTransform: Player, EdgePadding: 30 }
             """);
-        using var world = new TestWorld(_content.Root);
-        Assert.True(world.Runtime.SceneDirector.LoadNow("Main", LoadMode.Single, out var problems), string.Join("\n", problems));
-        Assert.Empty(problems);
+        using var world = _content.StartWorld();
         world.Step();
 
         CameraBrain brain = SceneObject.Find("Camera Rig")!.GetComponent<CameraBrain>()!;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CityBus.Engine.Core;
 using CityBus.Engine.Navigation;
-using CityBus.Engine.Scenes;
 
 namespace CityBus.Engine.Tests.Navigation;
 
@@ -41,10 +40,7 @@ public sealed class NavContentTests : IDisposable
             _content.Write("build.yaml", "scenes: [Main]\n" + navigation);
         }
 
-        _content.Scene("Main", Street);
-        var world = new TestWorld(_content.Root);
-        Assert.True(world.Runtime.SceneDirector.LoadNow("Main", LoadMode.Single, out var problems), string.Join("\n", problems));
-        return world;
+        return _content.Start(Street);
     }
 
     [Fact]

@@ -2,7 +2,6 @@ using System.Numerics;
 using CityBus.Engine.Core;
 using CityBus.Engine.Effects;
 using CityBus.Engine.Rendering;
-using CityBus.Engine.Scenes;
 
 namespace CityBus.Engine.Tests.Rendering;
 
@@ -35,10 +34,7 @@ public sealed class RenderSceneFileTests : IDisposable
                       ColorGradient: { Keys: [{ Time: 0, Color: red }, { Time: 1, Color: blue }] }
                   - ParticleSystem: { EmissionRate: 5, RenderMode: Oriented }
             """);
-        using var world = new TestWorld(_content.Root);
-
-        Assert.True(world.Runtime.SceneDirector.LoadNow("Main", LoadMode.Single, out var problems), string.Join("\n", problems));
-        Assert.Empty(problems);
+        using var world = _content.StartWorld();
         Camera camera = SceneObject.Find("Minimap Camera")!.GetComponent<Camera>()!;
         Assert.Equal(new Rect(0.75f, 0, 0.25f, 0.3f), camera.Viewport);
         Assert.False(camera.Draws(8));

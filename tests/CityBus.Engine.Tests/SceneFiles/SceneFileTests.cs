@@ -13,14 +13,7 @@ public sealed class SceneFileTests : IDisposable
 
     public void Dispose() => _content.Dispose();
 
-    private TestWorld Load(string yaml)
-    {
-        _content.Scene("Main", yaml);
-        var world = new TestWorld(_content.Root);
-        Assert.True(world.Runtime.SceneDirector.LoadNow("Main", LoadMode.Single, out var problems), string.Join("\n", problems));
-        Assert.Empty(problems);
-        return world;
-    }
+    private TestWorld Load(string yaml) => _content.Start(yaml);
 
     [Fact]
     public void Fields_of_every_kind_are_read_and_references_resolve_by_path()

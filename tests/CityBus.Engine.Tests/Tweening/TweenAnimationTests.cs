@@ -1,7 +1,6 @@
 using System.Numerics;
 using CityBus.Engine.Core;
 using CityBus.Engine.Rendering;
-using CityBus.Engine.Scenes;
 using CityBus.Engine.Tweening;
 
 namespace CityBus.Engine.Tests.Tweening;
@@ -12,13 +11,7 @@ public sealed class TweenAnimationTests : IDisposable
 
     public void Dispose() => _content.Dispose();
 
-    private TestWorld Load(string yaml)
-    {
-        _content.Scene("Main", yaml);
-        var world = new TestWorld(_content.Root);
-        Assert.True(world.Runtime.SceneDirector.LoadNow("Main", LoadMode.Single, out var problems), string.Join("\n", problems));
-        return world;
-    }
+    private TestWorld Load(string yaml) => _content.Start(yaml);
 
     [Fact]
     public void Tween_components_from_a_scene_file_play_on_enable_and_restart_by_id_from_where_they_were_authored()
