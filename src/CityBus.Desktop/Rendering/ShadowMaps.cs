@@ -13,7 +13,9 @@ namespace CityBus.Desktop.Rendering;
 internal sealed class ShadowMaps : IDisposable
 {
     private const int StaticSize = 4096;
-    private const int DynamicSize = 2048;
+    // 7 cm a texel over the 72 m square: sharp enough for people and buses, and a quarter of the
+    // pixels a finer map would clear and fill every frame.
+    private const int DynamicSize = 1024;
 
     /// <summary>Half the side of the square around the camera where moving things cast shadows, in metres.</summary>
     private const float DynamicRadius = 36f;

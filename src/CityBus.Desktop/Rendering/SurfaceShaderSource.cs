@@ -111,7 +111,8 @@ internal static class SurfaceShaderSource
                 {
                     float sun = 1.0;
                     if (shadowInfo.x > 0.5) sun = min(sun, sunIn(texture1, lightStatic, n, shadowInfo.z));
-                    if (shadowInfo.y > 0.5) sun = min(sun, sunIn(texture2, lightDynamic, n, shadowInfo.w));
+                    // Already in the shade of something static: the moving things cannot darken it more.
+                    if (shadowInfo.y > 0.5 && sun > 0.0) sun = min(sun, sunIn(texture2, lightDynamic, n, shadowInfo.w));
                     diffuse *= sun;
                 }
 
