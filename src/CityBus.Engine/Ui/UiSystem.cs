@@ -46,6 +46,8 @@ public sealed class UiSystem : RuntimeSystem
         _joined.Remove(canvas);
     }
 
+    private Comparison<Canvas>? _drawOrder;
+
     /// <summary>The enabled canvases, lowest sort order first; equal orders keep the order they were enabled in.</summary>
     public IReadOnlyList<Canvas> CanvasesInDrawOrder()
     {
@@ -58,7 +60,7 @@ public sealed class UiSystem : RuntimeSystem
             }
         }
 
-        _ordered.Sort((a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : _joined[a].CompareTo(_joined[b]));
+        _ordered.Sort(_drawOrder ??= (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : _joined[a].CompareTo(_joined[b]));
         return _ordered;
     }
 
@@ -213,12 +215,15 @@ public sealed class UiSystem : RuntimeSystem
             _nextChain.Add(t.SceneObject);
         }
 
-        var data = new PointerEventData { Position = pointer, PressPosition = pointer, Delta = delta, Hit = hit };
+        // The event is made only when the pointer enters or leaves something, so a still pointer costs nothing.
+        PointerEventData? data = null;
         foreach (SceneObject left in _hoverChain)
         {
             if (!_nextChain.Contains(left))
             {
-                UiPointer.SendTo<IPointerExitHandler>(left, h => h.OnPointerExit(data));
+                data ??= new PointerEventData { Position = pointer, PressPosition = pointer, Delta = delta, Hit = hit };
+                PointerEventData exit = data;
+                UiPointer.SendTo<IPointerExitHandler>(left, h => h.OnPointerExit(exit));
             }
         }
 
@@ -226,7 +231,9 @@ public sealed class UiSystem : RuntimeSystem
         {
             if (!_hoverChain.Contains(_nextChain[i]))
             {
-                UiPointer.SendTo<IPointerEnterHandler>(_nextChain[i], h => h.OnPointerEnter(data));
+                data ??= new PointerEventData { Position = pointer, PressPosition = pointer, Delta = delta, Hit = hit };
+                PointerEventData enter = data;
+                UiPointer.SendTo<IPointerEnterHandler>(_nextChain[i], h => h.OnPointerEnter(enter));
             }
         }
 
