@@ -35,7 +35,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
     }
 
-    public IReadOnlyList<Raylib_cs.Mesh> Parts => _parts;
+    // A list, not an interface, so drawing every part of every mesh each frame allocates no enumerator.
+    public List<Raylib_cs.Mesh> Parts => _parts;
 
     public Vector3 Min { get; }
 

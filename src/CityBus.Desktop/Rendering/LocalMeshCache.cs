@@ -16,7 +16,8 @@ internal sealed class LocalMeshCache<TOwner> : IDisposable
     private int _frame;
 
     /// <summary>The owner's mesh for these build values, calling <paramref name="build"/> when they differ from last time.</summary>
-    public GpuMesh Get<TSignature>(TOwner owner, TSignature signature, Func<MeshData> build)
+    /// <remarks>The build values travel as <paramref name="state"/> so callers pass a static lambda and a cache hit allocates nothing.</remarks>
+    public GpuMesh Get<TSignature, TState>(TOwner owner, TSignature signature, TState state, Func<TState, MeshData> build)
         where TSignature : IEquatable<TSignature>
     {
         if (_entries.TryGetValue(owner, out Entry? entry) && entry.Signature is TSignature old && old.Equals(signature))
@@ -26,7 +27,7 @@ internal sealed class LocalMeshCache<TOwner> : IDisposable
         }
 
         entry?.Mesh.Dispose();
-        entry = new Entry(signature, new GpuMesh(build())) { LastUsed = _frame };
+        entry = new Entry(signature, new GpuMesh(build(state))) { LastUsed = _frame };
         _entries[owner] = entry;
         return entry.Mesh;
     }

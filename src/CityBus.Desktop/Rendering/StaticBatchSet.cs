@@ -14,10 +14,11 @@ internal sealed class StaticBatchSet : IDisposable
     private readonly List<MeshRenderer> _dynamic = [];
     private int _seenVersion = -1;
 
-    public IEnumerable<Batch> Batches => _batches.Values;
+    // Concrete collection types: the renderer walks these for every camera every frame without allocating.
+    public Dictionary<StaticBatchKey, Batch>.ValueCollection Batches => _batches.Values;
 
     /// <summary>Enabled mesh renderers that are not part of a merged batch.</summary>
-    public IReadOnlyList<MeshRenderer> Dynamic => _dynamic;
+    public List<MeshRenderer> Dynamic => _dynamic;
 
     public int PartCount { get; private set; }
 

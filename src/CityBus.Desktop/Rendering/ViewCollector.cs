@@ -122,7 +122,7 @@ internal sealed class ViewCollector(RenderResources resources, IFontSource fonts
             var size = new Vector2(Math.Max(1, texture.Width), Math.Max(1, texture.Height));
             Vector2 uvMin = source.Position / size, uvMax = (source.Position + source.Size) / size;
             var signature = new SpriteSignature(sprite, renderer.FlipX, renderer.FlipY, sprite.Pivot, sprite.Size, sprite.PixelsPerUnit, uvMin, uvMax);
-            GpuMesh quad = resources.Sprites.Get(renderer, signature, () => SpriteGeometry.Build(renderer, uvMin, uvMax));
+            GpuMesh quad = resources.Sprites.Get(renderer, signature, (renderer, uvMin, uvMax), static s => SpriteGeometry.Build(s.renderer, s.uvMin, s.uvMax));
             Vector3 position = renderer.Transform.Position;
             view.Transparent.Add(new DrawItem(quad, default, resources.OverlayMaterial, texture, sprite.Color * renderer.Color, RaylibSpace.Model(renderer.Transform.LocalToWorld), true, view.Depth(position), renderer.SortingOrder));
         }
@@ -140,7 +140,7 @@ internal sealed class ViewCollector(RenderResources resources, IFontSource fonts
             int pixels = Math.Clamp(text.FontSize, 8, 256);
             Raylib_cs.Font font = fonts.Get(text.Font, pixels);
             var signature = new TextSignature(text.Text, font.Texture.Id, pixels, text.CharacterSize, text.LineSpacing, text.Anchor, text.Alignment);
-            GpuMesh glyphs = resources.TextMeshes.Get(text, signature, () => TextMeshLayout.Build(text, font));
+            GpuMesh glyphs = resources.TextMeshes.Get(text, signature, (text, font), static s => TextMeshLayout.Build(s.text, s.font));
             view.Transparent.Add(new DrawItem(glyphs, default, resources.OverlayMaterial, font.Texture, text.Color, RaylibSpace.Model(text.Transform.LocalToWorld), false, view.Depth(text.Transform.Position), 0));
         }
     }
