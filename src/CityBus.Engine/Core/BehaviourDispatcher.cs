@@ -10,8 +10,6 @@ internal sealed class BehaviourDispatcher
     private List<Behaviour> _pendingStart = [];
     private List<Behaviour> _startingNow = [];
 
-    public int UpdateCount => _update.Count;
-
     public void QueueStart(Behaviour behaviour)
     {
         if (behaviour.PendingStart)

@@ -16,8 +16,6 @@ internal sealed class DispatchList
         _slotIndex = slotIndex;
     }
 
-    public int Count => _count - _holes;
-
     public void Add(Behaviour behaviour)
     {
         if (behaviour.DispatchSlots[_slotIndex] >= 0)

@@ -15,19 +15,4 @@ public readonly record struct LayerMask(int Value)
     public static implicit operator int(LayerMask mask) => mask.Value;
 
     public static implicit operator LayerMask(int value) => new(value);
-
-    public static LayerMask FromLayers(params int[] layers)
-    {
-        int value = 0;
-        foreach (int layer in layers)
-        {
-            value |= 1 << layer;
-        }
-
-        return new LayerMask(value);
-    }
-
-    public int ToInt32() => Value;
-
-    public static LayerMask FromInt32(int value) => new(value);
 }

@@ -13,8 +13,6 @@ internal sealed class RoutineRunner
         _time = time;
     }
 
-    public int Count => _running.Count;
-
     public Routine Start(Behaviour owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);

@@ -92,10 +92,6 @@ public sealed class Runtime : IDisposable
 
     internal DestroyQueue DestroyQueue { get; } = new();
 
-    public int RunningRoutines => Routines.Count;
-
-    public int PendingScheduledCalls => ScheduledCalls.Count;
-
     /// <summary>The runtime's one system of a kind, made and attached on first use.</summary>
     public T GetSystem<T>()
         where T : RuntimeSystem, new()

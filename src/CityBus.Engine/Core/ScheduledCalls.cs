@@ -23,8 +23,6 @@ internal sealed class ScheduledCalls
         _time = time;
     }
 
-    public int Count => _count - _cancelled;
-
     public void Add(Behaviour target, string methodName, float delay, float interval)
     {
         Action<Behaviour>? call = MethodCache.Parameterless(target.GetType(), methodName);

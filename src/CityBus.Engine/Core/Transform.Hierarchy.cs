@@ -191,10 +191,4 @@ public sealed partial class Transform
     }
 
     internal void RemoveChildEntry(Transform child) => _children.Remove(child);
-
-    internal void DetachFromParentEntry()
-    {
-        Parent?._children.Remove(this);
-        Parent = null;
-    }
 }
