@@ -7,7 +7,25 @@ namespace CityBus.Engine.Core;
 internal static class Lifecycle
 {
     /// <summary>Recomputes active-in-hierarchy for an object and its subtree and calls what changed.</summary>
-    public static void RefreshActivation(SceneObject obj) => RefreshActivation([obj]);
+    public static void RefreshActivation(SceneObject obj)
+    {
+        _single ??= new SceneObject[1];
+        SceneObject[] one = _single;
+        _single = null;
+        one[0] = obj;
+        try
+        {
+            RefreshActivation(one);
+        }
+        finally
+        {
+            one[0] = null!;
+            _single = one;
+        }
+    }
+
+    [ThreadStatic]
+    private static SceneObject[]? _single;
 
     /// <summary>
     /// Updates the flags of every subtree first and only then calls the behaviours, so that a
@@ -15,9 +33,34 @@ internal static class Lifecycle
     /// </summary>
     public static void RefreshActivation(IReadOnlyList<SceneObject> roots)
     {
-        var changed = new List<SceneObject>();
-        foreach (SceneObject root in roots)
+        List<SceneObject> changed = RentList();
+        try
         {
+            RefreshActivation(roots, changed);
+        }
+        finally
+        {
+            changed.Clear();
+            _spareLists!.Push(changed);
+        }
+    }
+
+    // Activation walks nest (a callback may activate something else), so each takes a list of its own;
+    // finished lists are kept for the next walk so toggling objects allocates nothing.
+    [ThreadStatic]
+    private static Stack<List<SceneObject>>? _spareLists;
+
+    private static List<SceneObject> RentList()
+    {
+        _spareLists ??= new Stack<List<SceneObject>>();
+        return _spareLists.Count > 0 ? _spareLists.Pop() : [];
+    }
+
+    private static void RefreshActivation(IReadOnlyList<SceneObject> roots, List<SceneObject> changed)
+    {
+        for (int r = 0; r < roots.Count; r++)
+        {
+            SceneObject root = roots[r];
             bool parentActive = root.Transform.Parent is { } parent
                 ? parent.SceneObject.ActiveInHierarchy
                 : root.RootScene is { IsLoaded: true };

@@ -107,7 +107,13 @@ internal static class MethodCache
         return false;
     }
 
-    private static MethodInfo? FindOneParameter(Type type, string name, object? argument)
+    private static readonly ConcurrentDictionary<(Type, string, Type?), MethodInfo?> OneArgument = new();
+
+    /// <summary>The method taking one parameter the argument fits, looked up once per receiver, name and argument type.</summary>
+    private static MethodInfo? FindOneParameter(Type type, string name, object? argument) =>
+        OneArgument.GetOrAdd((type, name, argument?.GetType()), static key => SearchOneParameter(key.Item1, key.Item2, key.Item3));
+
+    private static MethodInfo? SearchOneParameter(Type type, string name, Type? argumentType)
     {
         for (Type? t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
@@ -120,7 +126,7 @@ internal static class MethodCache
 
                 ParameterInfo[] parameters = method.GetParameters();
                 if (parameters.Length == 1 &&
-                    (argument is null ? !parameters[0].ParameterType.IsValueType : parameters[0].ParameterType.IsInstanceOfType(argument)))
+                    (argumentType is null ? !parameters[0].ParameterType.IsValueType : parameters[0].ParameterType.IsAssignableFrom(argumentType)))
                 {
                     return method;
                 }

@@ -101,9 +101,18 @@ public sealed partial class SceneObject
                 continue;
             }
 
-            var own = new List<T>();
-            obj.CollectComponents(own);
-            found.AddRange(includeInactive ? own : own.Where(c => c is not Behaviour { Enabled: false }));
+            int first = found.Count;
+            obj.CollectComponents(found);
+            if (!includeInactive)
+            {
+                for (int i = found.Count - 1; i >= first; i--)
+                {
+                    if (found[i] is Behaviour { Enabled: false })
+                    {
+                        found.RemoveAt(i);
+                    }
+                }
+            }
         }
 
         return [.. found];

@@ -29,30 +29,8 @@ public class EventList
             return;
         }
 
-        EventCall[] calls = [.. Calls];
-        foreach (EventCall call in calls)
-        {
-            Run(() => call.Invoke(null), call.Method);
-        }
-
-        Action[] listeners = [.. _listeners];
-        foreach (Action listener in listeners)
-        {
-            Run(listener, "listener");
-        }
-    }
-
-    internal static void Run(Action action, string what)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception ex)
-        {
-            Exception shown = ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : ex;
-            Log.Error($"Event call '{what}' failed: {shown}");
-        }
+        EventRaiser.RunCalls(Calls, null);
+        EventRaiser.RunListeners(_listeners, 0, static (listener, _) => listener());
     }
 
     /// <summary>A copy whose targets are mapped through <paramref name="remap"/>; listeners are not copied.</summary>

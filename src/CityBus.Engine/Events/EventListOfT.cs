@@ -24,17 +24,12 @@ public sealed class EventList<T>
             return;
         }
 
-        EventCall[] calls = [.. Calls];
-        foreach (EventCall call in calls)
+        if (Calls.Count > 0)
         {
-            EventList.Run(() => call.Invoke(value), call.Method);
+            EventRaiser.RunCalls(Calls, value);
         }
 
-        Action<T>[] listeners = [.. _listeners];
-        foreach (Action<T> listener in listeners)
-        {
-            EventList.Run(() => listener(value), "listener");
-        }
+        EventRaiser.RunListeners(_listeners, value, static (listener, v) => listener(v));
     }
 
     public EventList<T> CopyCalls(Func<EngineObject?, EngineObject?> remap)

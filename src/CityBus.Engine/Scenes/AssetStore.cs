@@ -220,7 +220,12 @@ public sealed class AssetStore
         return asset;
     }
 
-    private static Type? FileTypeFor(string extension)
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Type?> FileTypes = new(StringComparer.Ordinal);
+
+    /// <summary>The asset type that reads files of an extension, found once per extension.</summary>
+    private static Type? FileTypeFor(string extension) => FileTypes.GetOrAdd(extension, SearchFileType);
+
+    private static Type? SearchFileType(string extension)
     {
         foreach (Assembly assembly in AppDomain.CurrentDomain.GetAssemblies().Where(TypeRegistry.IsKnownAssembly))
         {
