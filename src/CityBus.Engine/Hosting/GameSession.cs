@@ -131,20 +131,20 @@ public sealed class GameSession : IDisposable
             return false;
         }
 
-        _scenario?.BeforeFrame();
-        if (CheckScenario())
+        // Steps that take no time run before each frame: the first ones before the first frame, the
+        // rest as soon as the wait before them has ended.
+        if (_frames == 0)
         {
-            return false;
+            _scenario?.BeforeFrame();
+            if (CheckScenario())
+            {
+                return false;
+            }
         }
 
         Runtime.Frame(realSeconds);
         _frames++;
         _scenario?.AfterFrame(realSeconds);
-        if (CheckScenario())
-        {
-            return false;
-        }
-
         _scenario?.BeforeFrame();
         if (CheckScenario())
         {

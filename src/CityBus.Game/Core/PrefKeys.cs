@@ -21,7 +21,6 @@ public static class PrefKeys
     public const string UnlockedLevel = "UnlockedLevel";
     public const string TotalEarning = "TotalEarning";
     public const string Vehicle = "Vehicle";
-    public const string VehiclePrefix = "Vehicle";
     public const string GameOver = "GameOver";
     public const string Passenger = "Passenger";
     public const string JKL = "JKL";
@@ -66,7 +65,7 @@ public static class PrefKeys
 
     /// <summary>"Vehicle1" to "Vehicle4": 1 when that classic bus is unlocked.</summary>
     public static string VehicleUnlocked(int vehicle) =>
-        VehiclePrefix + vehicle.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Vehicle + vehicle.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The classic level scene of a level number: "Level" followed by it.</summary>
     public static string LevelScene(int level) =>
@@ -83,10 +82,10 @@ public static class PrefKeys
         [UnlockedLevel] = PreferenceKind.Int,
         [TotalEarning] = PreferenceKind.Int,
         [Vehicle] = PreferenceKind.Int,
-        ["Vehicle1"] = PreferenceKind.Int,
-        ["Vehicle2"] = PreferenceKind.Int,
-        ["Vehicle3"] = PreferenceKind.Int,
-        ["Vehicle4"] = PreferenceKind.Int,
+        [VehicleUnlocked(1)] = PreferenceKind.Int,
+        [VehicleUnlocked(2)] = PreferenceKind.Int,
+        [VehicleUnlocked(3)] = PreferenceKind.Int,
+        [VehicleUnlocked(4)] = PreferenceKind.Int,
         [GameOver] = PreferenceKind.String,
         [Passenger] = PreferenceKind.Int,
         [JKL] = PreferenceKind.Int,
