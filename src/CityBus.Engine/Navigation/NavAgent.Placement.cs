@@ -20,6 +20,9 @@ public sealed partial class NavAgent
 
     internal Vector3 SimulatedPosition => _position;
 
+    /// <summary>The corners of the path followed now (no copy, for the debug view).</summary>
+    internal IReadOnlyList<Vector3> Corners => _corners;
+
     /// <summary>Index of the corner walked towards now.</summary>
     internal int CornerIndex => _corner;
 

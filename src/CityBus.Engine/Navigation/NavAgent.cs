@@ -169,15 +169,6 @@ public sealed partial class NavAgent : Behaviour
         return true;
     }
 
-    /// <summary>Walks to the object's position; for scene event lists.</summary>
-    public void WalkTo(Transform target)
-    {
-        if (target.IsLive())
-        {
-            SetDestination(target.Position);
-        }
-    }
-
     /// <summary>Forgets the path; the agent brakes to a stand.</summary>
     public void ResetPath()
     {

@@ -59,7 +59,7 @@ internal static class NavDebugView
         Vector3 at = agent.SimulatedPosition + lift;
         if (agent.HasPath)
         {
-            IReadOnlyList<Vector3> corners = agent.Path.Corners;
+            IReadOnlyList<Vector3> corners = agent.Corners;
             Vector3 previous = at;
             for (int i = agent.CornerIndex; i < corners.Count; i++)
             {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Engine.Core;
 
 namespace CityBus.Engine.Navigation;
 
@@ -6,7 +7,7 @@ namespace CityBus.Engine.Navigation;
 internal readonly record struct NavFace(Vector3 Center, Vector3 Normal, Vector3 U, Vector3 V)
 {
     /// <summary>Steepness against the horizontal, in degrees.</summary>
-    public float SlopeDegrees => MathF.Acos(Math.Clamp(Normal.Y, -1f, 1f)) * (180f / MathF.PI);
+    public float SlopeDegrees => MathF.Acos(Math.Clamp(Normal.Y, -1f, 1f)) * MathX.Rad2Deg;
 
     /// <summary>The height of the face's plane above the point (x, z).</summary>
     public float HeightAt(float x, float z) =>

@@ -40,7 +40,7 @@ internal static class NavSettingsReader
 
         foreach (var (keyNode, value) in map.Children)
         {
-            string key = (keyNode as YamlScalarNode)?.Value ?? "";
+            string key = YamlFiles.Scalar(keyNode) ?? "";
             switch (key)
             {
                 case "cellSize":
@@ -83,7 +83,7 @@ internal static class NavSettingsReader
 
         foreach (var (keyNode, value) in map.Children)
         {
-            if (keyNode is not YamlScalarNode { Value: { } text } || !int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index) || index is < 0 or >= NavAreaTable.Count)
+            if (YamlFiles.Scalar(keyNode) is not { } text || !int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index) || index is < 0 or >= NavAreaTable.Count)
             {
                 problems.Add(BuildSettings.FileName, keyNode, "a navigation area is numbered 0 to 31");
                 continue;
@@ -108,7 +108,7 @@ internal static class NavSettingsReader
     {
         foreach (var (keyNode, value) in entry.Children)
         {
-            string key = (keyNode as YamlScalarNode)?.Value ?? "";
+            string key = YamlFiles.Scalar(keyNode) ?? "";
             if (key == "name" && value is YamlScalarNode { Value: { Length: > 0 } name })
             {
                 areas.SetName(index, name);
@@ -126,9 +126,9 @@ internal static class NavSettingsReader
 
     private static float Number(YamlNode node, float min, float max, float fallback, ProblemLog problems)
     {
-        if (node is YamlScalarNode { Value: { } text } && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && value >= min && value <= max)
+        if (YamlFiles.Scalar(node) is { } text && PlainValues.TryFloat(text, out double value) && value >= min && value <= max)
         {
-            return value;
+            return (float)value;
         }
 
         problems.Add(BuildSettings.FileName, node, $"expected a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");

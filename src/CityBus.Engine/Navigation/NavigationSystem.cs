@@ -22,6 +22,7 @@ public sealed class NavigationSystem : RuntimeSystem
     private readonly HashSet<Component> _warned = [];
     private NavMeshData? _mesh;
     private bool _dirty = true;
+    private bool _agentsChanged;
 
     /// <summary>Agents move before animation evaluates, so root motion reads this frame's agent state.</summary>
     public override int Order => -10;
@@ -34,10 +35,26 @@ public sealed class NavigationSystem : RuntimeSystem
     /// <summary>How many convex pieces the mesh has; 0 when nothing is walkable.</summary>
     public int RegionCount => Mesh.Regions?.Count ?? 0;
 
-    internal IReadOnlyList<NavAgent> Agents => _agents;
-
     /// <summary>Corners of a query before they are copied into the caller's path; reused so queries do not allocate.</summary>
     internal List<System.Numerics.Vector3> ScratchCorners { get; } = [];
+
+    /// <summary>
+    /// The registered agents in order. The list is copied again once after any number of changes, so a
+    /// scene that unloads its walkers all at once does not copy it once per walker.
+    /// </summary>
+    private List<NavAgent> LiveAgents
+    {
+        get
+        {
+            if (_agentsChanged)
+            {
+                _agentSet.CopyTo(_agents);
+                _agentsChanged = false;
+            }
+
+            return _agents;
+        }
+    }
 
     /// <summary>The current mesh, built first when something it depends on changed.</summary>
     internal NavMeshData Mesh
@@ -108,7 +125,7 @@ public sealed class NavigationSystem : RuntimeSystem
 
         if (hadMesh)
         {
-            foreach (NavAgent agent in _agents)
+            foreach (NavAgent agent in LiveAgents)
             {
                 agent.OnMeshRebuilt();
             }
@@ -145,27 +162,28 @@ public sealed class NavigationSystem : RuntimeSystem
     public override void Update()
     {
         bool debug = DebugDraw.Enabled;
-        if (_agents.Count == 0 && !debug)
+        List<NavAgent> agents = LiveAgents;
+        if (agents.Count == 0 && !debug)
         {
             return;
         }
 
         NavMeshData mesh = Mesh;
         float dt = Runtime.TimeState.DeltaTime;
-        for (int i = 0; i < _agents.Count; i++)
+        for (int i = 0; i < agents.Count; i++)
         {
-            _agents[i].Step(mesh, dt);
+            agents[i].Step(mesh, dt);
         }
 
-        NavAvoidance.Separate(_agents, mesh);
-        for (int i = 0; i < _agents.Count; i++)
+        NavAvoidance.Separate(agents, mesh);
+        for (int i = 0; i < agents.Count; i++)
         {
-            _agents[i].Apply(dt);
+            agents[i].Apply(dt);
         }
 
         if (debug)
         {
-            NavDebugView.Draw(mesh, _agents);
+            NavDebugView.Draw(mesh, agents);
         }
     }
 
@@ -182,24 +200,12 @@ public sealed class NavigationSystem : RuntimeSystem
 
     internal void Unregister(NavObstacle obstacle) => Remove(_obstacles, obstacle);
 
-    internal void Register(NavAgent agent)
-    {
-        if (_agentSet.Add(agent))
-        {
-            _agentSet.CopyTo(_agents);
-        }
-    }
+    internal void Register(NavAgent agent) => _agentsChanged |= _agentSet.Add(agent);
 
-    internal void Unregister(NavAgent agent)
-    {
-        if (_agentSet.Remove(agent))
-        {
-            _agentSet.CopyTo(_agents);
-        }
-    }
+    internal void Unregister(NavAgent agent) => _agentsChanged |= _agentSet.Remove(agent);
 
     /// <summary>The area a surface names: a name from the settings, or a number 0 to 31.</summary>
-    internal byte ResolveArea(NavSurface surface)
+    private byte ResolveArea(NavSurface surface)
     {
         int area = Settings.Areas.IndexOf(surface.Area);
         if (area < 0 && int.TryParse(surface.Area, out int number) && number is >= 0 and < NavAreaTable.Count)

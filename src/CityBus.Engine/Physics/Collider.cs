@@ -20,26 +20,6 @@ public abstract class Collider : Behaviour
     /// <summary>The rigid body this collider moves with, or null for static geometry.</summary>
     public RigidBody? AttachedRigidBody => Proxy is { Body: { } body } ? body.Owner : RigidBody.NearestFor(this);
 
-    /// <summary>The world box around the collider's shapes as the physics world last placed them.</summary>
-    public bool TryGetWorldBounds(out Vector3 min, out Vector3 max)
-    {
-        min = max = Vector3.Zero;
-        if (Proxy is not { Shapes.Count: > 0 } proxy)
-        {
-            return false;
-        }
-
-        min = new Vector3(float.MaxValue);
-        max = new Vector3(float.MinValue);
-        foreach (RigidBodyShape shape in proxy.Shapes)
-        {
-            min = Vector3.Min(min, shape.WorldBoundingBox.Min.ToNumerics());
-            max = Vector3.Max(max, shape.WorldBoundingBox.Max.ToNumerics());
-        }
-
-        return true;
-    }
-
     protected sealed override void OnEnable() => PhysicsWorld.Current.ColliderChanged(this);
 
     protected sealed override void OnDisable() => PhysicsWorld.Current.ColliderChanged(this);

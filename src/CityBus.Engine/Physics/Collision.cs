@@ -39,8 +39,6 @@ public sealed class Collision
 
     public int ContactCount => _contacts.Count;
 
-    public ContactPoint GetContact(int index) => _contacts[index];
-
     internal void BeginUpdate()
     {
         _contacts.Clear();

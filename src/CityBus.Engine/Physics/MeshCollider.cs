@@ -26,14 +26,6 @@ public sealed class MeshCollider : Collider
     [RuntimeOnly]
     private int _version;
 
-    /// <summary>Takes the positions and triangles of drawn mesh data.</summary>
-    public void SetMesh(MeshData mesh)
-    {
-        Vertices = (Vector3[])mesh.Positions.Clone();
-        Triangles = (int[])mesh.Indices.Clone();
-        _version++;
-    }
-
     /// <summary>Call after changing the arrays in place, so the shapes are rebuilt at the next step.</summary>
     public void MarkChanged() => _version++;
 

@@ -36,6 +36,19 @@ internal sealed class PhysicsBody
 
     public BodySettings Applied { get; set; }
 
+    /// <summary>
+    /// Hands constraints changed since the last step to the library now. The library clears the locked
+    /// parts of a speed it is given, so a speed set right after unfreezing an axis (a jump) needs them first.
+    /// </summary>
+    public void ApplyConstraints(RigidBodyConstraints constraints)
+    {
+        if (Applied.Constraints != constraints)
+        {
+            Jitter.AllowedMotion = PhysicsWorld.AllowedMotion(constraints);
+            Applied = Applied with { Constraints = constraints };
+        }
+    }
+
     public bool MassDirty { get; set; }
 
     /// <summary>Set when a push woke the body at the start of this step, so its wheels hold it up from this step on.</summary>

@@ -40,9 +40,6 @@ public sealed partial class PhysicsWorld : RuntimeSystem
 
     public PhysicsSettings Settings { get; } = new();
 
-    /// <summary>Physics steps taken so far.</summary>
-    public int StepCount { get; private set; }
-
     /// <summary>Bodies of rigid body components (dynamic and kinematic).</summary>
     public int MovingBodyCount => _moving.Count;
 
@@ -102,7 +99,6 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         }
 
         world.Step(dt, multiThread: false);
-        StepCount++;
         WriteBack();
 
         _triggerTracker.Detect(world, _triggers, Settings);

@@ -74,13 +74,7 @@ public sealed class RigidBody : Behaviour
         {
             if (Body is { IsDynamic: true } body)
             {
-                // Constraints changed since the last step must hold before the new speed is set, or
-                // the old ones would strip it (a jump unfreezes vertical motion and sets its speed at once).
-                if (body.Applied.Constraints != Constraints)
-                {
-                    body.Jitter.AllowedMotion = PhysicsWorld.AllowedMotion(Constraints);
-                }
-
+                body.ApplyConstraints(Constraints);
                 body.Jitter.Velocity = value.ToJitter();
             }
             else
@@ -98,6 +92,7 @@ public sealed class RigidBody : Behaviour
         {
             if (Body is { IsDynamic: true } body)
             {
+                body.ApplyConstraints(Constraints);
                 body.Jitter.AngularVelocity = value.ToJitter();
             }
             else

@@ -34,8 +34,8 @@ internal struct TyreContact(WheelCollider wheel)
         Vector3 normal = hit.Normal;
         _forward = MathX.NormalizedOrZero(state.Forward - (normal * Vector3.Dot(state.Forward, normal)));
         _skip = _forward == Vector3.Zero || state.Load <= 0f;
-        _radius = MathF.Max(Wheel.Radius, 0.01f);
-        _inertia = MathF.Max(0.5f * Wheel.Mass * _radius * _radius, 0.05f);
+        _radius = Wheel.WorkingRadius;
+        _inertia = Wheel.AxleInertia;
         _spinStart = state.AngularVelocity + (Wheel.MotorTorque / _inertia * dt);
         _spin = _spinStart;
         if (_skip)

@@ -78,6 +78,12 @@ public sealed class WheelCollider : Behaviour
 
     public RigidBody? AttachedRigidBody => Body?.Owner ?? RigidBody.NearestFor(this);
 
+    /// <summary>The radius the physics works with: never below a centimetre.</summary>
+    internal float WorkingRadius => MathF.Max(Radius, 0.01f);
+
+    /// <summary>Inertia about the axle, as a solid disc, with a floor that keeps a light wheel's spin sane.</summary>
+    internal float AxleInertia => MathF.Max(0.5f * Mass * WorkingRadius * WorkingRadius, 0.05f);
+
     public bool GetGroundHit(out WheelHit hit)
     {
         hit = State.Hit;

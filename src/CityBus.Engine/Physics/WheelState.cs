@@ -33,9 +33,4 @@ internal sealed class WheelState
     public Vector3 Forward { get; set; }
 
     public Vector3 GroundVelocity { get; set; }
-
-    /// <summary>The tyre's push for this step, applied once every wheel has worked out its own.</summary>
-    public Vector3 Impulse { get; set; }
-
-    public Vector3 ImpulsePoint { get; set; }
 }

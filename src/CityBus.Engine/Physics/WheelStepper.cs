@@ -154,7 +154,7 @@ internal sealed class WheelStepper(RayQuery rays)
         state.Forward = (wheelRotation * Rotations.AngleAxis(wheel.SteerAngle, Vector3.UnitY)).Forward();
 
         float travel = MathF.Max(wheel.SuspensionDistance, 0f);
-        float radius = MathF.Max(wheel.Radius, 0.01f);
+        float radius = wheel.WorkingRadius;
         int mask = settings.CollisionMask(wheel.SceneObject.Layer);
         if (!rays.Cast(world, anchor, -up, travel + radius, mask, triggers: false, body, out RaycastHit ground))
         {
@@ -230,8 +230,7 @@ internal sealed class WheelStepper(RayQuery rays)
     /// <summary>A wheel off the ground spins up with the motor and down with the brake.</summary>
     private static void Spin(WheelCollider wheel, float dt)
     {
-        float radius = MathF.Max(wheel.Radius, 0.01f);
-        float inertia = MathF.Max(0.5f * wheel.Mass * radius * radius, 0.05f);
+        float inertia = wheel.AxleInertia;
         float spin = wheel.State.AngularVelocity + (wheel.MotorTorque / inertia * dt);
         wheel.State.AngularVelocity = MathX.MoveTowards(spin, 0f, (wheel.BrakeTorque + (0.02f * inertia)) / inertia * dt);
         wheel.State.SlipSpeed = 0f;

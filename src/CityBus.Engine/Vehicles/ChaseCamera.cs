@@ -121,7 +121,7 @@ public sealed class ChaseCamera : Behaviour
         Vector3 direction = offset / length;
         foreach (RaycastHit hit in PhysicsWorld.Current.RaycastAll(look, direction, length, ObstacleMask, QueryTriggers.Ignore))
         {
-            if (IsPartOf(hit.Collider.Transform, target))
+            if (hit.Collider.Transform.IsChildOf(target))
             {
                 continue;
             }
@@ -130,19 +130,6 @@ public sealed class ChaseCamera : Behaviour
         }
 
         return wanted;
-    }
-
-    private static bool IsPartOf(Transform t, Transform root)
-    {
-        for (Transform? at = t; at is not null; at = at.Parent)
-        {
-            if (ReferenceEquals(at, root))
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private static float YawOf(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * MathX.Rad2Deg;

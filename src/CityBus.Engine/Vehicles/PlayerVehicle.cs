@@ -1,4 +1,5 @@
 using CityBus.Engine.Core;
+using CityBus.Engine.Services;
 
 namespace CityBus.Engine.Vehicles;
 
@@ -7,17 +8,8 @@ internal sealed class PlayerVehicle
 {
     private VehicleController? _vehicle;
 
-    public static PlayerVehicle For(Runtime runtime)
-    {
-        PlayerVehicle? holder = runtime.GetService<PlayerVehicle>();
-        if (holder is null)
-        {
-            holder = new PlayerVehicle();
-            runtime.SetService(holder);
-        }
-
-        return holder;
-    }
+    /// <summary>The current runtime's holder, made on first use.</summary>
+    public static PlayerVehicle Current => ServiceLookup.Get(static _ => new PlayerVehicle());
 
     public VehicleController? Vehicle
     {

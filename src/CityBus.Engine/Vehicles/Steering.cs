@@ -1,3 +1,5 @@
+using CityBus.Engine.Core;
+
 namespace CityBus.Engine.Vehicles;
 
 /// <summary>Steering geometry: less lock at speed, and each front wheel turned about the same centre (Ackermann).</summary>
@@ -23,13 +25,13 @@ public static class Steering
         }
 
         float sign = MathF.Sign(centreAngle);
-        float radius = wheelbase / MathF.Tan(MathF.Abs(centreAngle) * MathF.PI / 180f);
+        float radius = wheelbase / MathF.Tan(MathF.Abs(centreAngle) * MathX.Deg2Rad);
         float inner = radius - (sign * lateral);
         if (inner <= 1e-3f)
         {
             return centreAngle;
         }
 
-        return sign * MathF.Atan(wheelbase / inner) * 180f / MathF.PI;
+        return sign * MathF.Atan(wheelbase / inner) * MathX.Rad2Deg;
     }
 }

@@ -91,8 +91,8 @@ public sealed class VehicleController : Behaviour
     /// <summary>The vehicle the player drives (what the HUD shows); a chase camera's target becomes it.</summary>
     public static VehicleController? CurrentPlayerVehicle
     {
-        get => PlayerVehicle.For(Runtime.Current).Vehicle;
-        set => PlayerVehicle.For(Runtime.Current).Vehicle = value;
+        get => PlayerVehicle.Current.Vehicle;
+        set => PlayerVehicle.Current.Vehicle = value;
     }
 
     public RigidBody? RigidBody => _body.IsLive() ? _body : _body = GetComponentInParent<RigidBody>();

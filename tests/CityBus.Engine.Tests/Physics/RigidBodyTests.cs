@@ -63,6 +63,22 @@ public sealed class RigidBodyTests
     }
 
     [Fact]
+    public void Unfreezing_rotation_and_setting_a_spin_in_the_same_frame_keeps_the_spin()
+    {
+        using var world = new TestWorld();
+        RigidBody ball = Ball(new Vector3(0f, 10f, 0f));
+        ball.UseGravity = false;
+        ball.Constraints = RigidBodyConstraints.FreezeRotation;
+        world.Steps(5);
+
+        ball.Constraints = RigidBodyConstraints.None;
+        ball.AngularVelocity = new Vector3(0f, 2f, 0f);
+        world.Steps(5);
+
+        Assert.Equal(2f, ball.AngularVelocity.Y, 0.05f);
+    }
+
+    [Fact]
     public void Frozen_rotation_keeps_a_box_upright_when_pushed_off_its_middle()
     {
         using var world = new TestWorld();
