@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using CityBus.Engine.Scenes;
 using YamlDotNet.RepresentationModel;
@@ -35,11 +34,12 @@ internal static class PhysicsSettingsReader
 
         foreach (var (keyNode, value) in map.Children)
         {
-            string key = (keyNode as YamlScalarNode)?.Value ?? "";
+            string key = YamlFiles.Scalar(keyNode) ?? "";
             switch (key)
             {
                 case "gravity":
-                    if (ReadVector(value) is { } gravity)
+                    if (PlainValues.TryConvert(value, typeof(Vector3), out object? vector, out _) && vector is Vector3 gravity &&
+                        float.IsFinite(gravity.X) && float.IsFinite(gravity.Y) && float.IsFinite(gravity.Z))
                     {
                         into.Gravity = gravity;
                     }
@@ -50,7 +50,7 @@ internal static class PhysicsSettingsReader
 
                     break;
                 case "queriesHitTriggers":
-                    if (value is YamlScalarNode { Value: { } text } && bool.TryParse(text, out bool hits))
+                    if (PlainValues.TryConvert(value, typeof(bool), out object? flag, out _) && flag is bool hits)
                     {
                         into.QueriesHitTriggers = hits;
                     }
@@ -95,37 +95,7 @@ internal static class PhysicsSettingsReader
 
     private static int? Layer(YamlNode node, BuildSettings build)
     {
-        if (node is not YamlScalarNode { Value: { Length: > 0 } text })
-        {
-            return null;
-        }
-
-        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number))
-        {
-            return number is >= 0 and < PhysicsSettings.LayerCount ? number : null;
-        }
-
-        int index = build.LayerIndex(text);
-        return index >= 0 ? index : null;
-    }
-
-    private static Vector3? ReadVector(YamlNode node)
-    {
-        if (node is not YamlSequenceNode { Children.Count: 3 } list)
-        {
-            return null;
-        }
-
-        Span<float> values = stackalloc float[3];
-        for (int i = 0; i < 3; i++)
-        {
-            if (list.Children[i] is not YamlScalarNode { Value: { } text } ||
-                !float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]) || !float.IsFinite(values[i]))
-            {
-                return null;
-            }
-        }
-
-        return new Vector3(values[0], values[1], values[2]);
+        int layer = YamlFiles.Scalar(node) is { Length: > 0 } text ? build.ParseLayer(text) : -1;
+        return layer >= 0 ? layer : null;
     }
 }

@@ -51,6 +51,12 @@ public sealed class BuildSettings
     /// <summary>The layer with this name, or -1.</summary>
     public int LayerIndex(string name) => Array.IndexOf(_layerNames, name);
 
+    /// <summary>A layer written in a content file: a number from 0 to 31, or a name from the layers list; -1 when neither.</summary>
+    public int ParseLayer(string text) =>
+        int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int number)
+            ? number is >= 0 and < 32 ? number : -1
+            : LayerIndex(text);
+
     /// <summary>A top-level section other packages read (for instance "links").</summary>
     public YamlNode? Section(string name) =>
         _root.Children.TryGetValue(new YamlScalarNode(name), out YamlNode? node) ? node : null;

@@ -8,7 +8,7 @@ namespace CityBus.Engine.Scenes;
 /// <summary>Converts YAML nodes to numbers, text, enums, vectors, rotations and colours.</summary>
 internal static class PlainValues
 {
-    private const NumberStyles Number = NumberStyles.Float | NumberStyles.AllowThousands;
+    private const NumberStyles Number = NumberStyles.Float;
 
     public static bool TryConvert(YamlNode node, Type type, out object? value, out string error)
     {

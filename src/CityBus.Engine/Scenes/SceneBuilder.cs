@@ -173,16 +173,10 @@ internal sealed class SceneBuilder
     private void ReadLayer(SceneObject obj, YamlNode node)
     {
         string text = YamlFiles.Scalar(node) ?? "";
-        if (int.TryParse(text, out int number) && number is >= 0 and < 32)
+        int layer = _scope.Services.Library.Build.ParseLayer(text);
+        if (layer >= 0)
         {
-            obj.Layer = number;
-            return;
-        }
-
-        int named = _scope.Services.Library.Build.LayerIndex(text);
-        if (named >= 0)
-        {
-            obj.Layer = named;
+            obj.Layer = layer;
         }
         else
         {

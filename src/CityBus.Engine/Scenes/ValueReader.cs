@@ -100,7 +100,7 @@ internal static class ValueReader
         foreach (YamlNode item in items)
         {
             string name = YamlFiles.Scalar(item) ?? "";
-            int layer = int.TryParse(name, out int n) && n is >= 0 and < 32 ? n : scope.Services.Library.Build.LayerIndex(name);
+            int layer = scope.Services.Library.Build.ParseLayer(name);
             if (layer < 0)
             {
                 scope.Problems.Add(scope.File, item, $"unknown layer '{name}' (name it in build.yaml)");

@@ -54,6 +54,18 @@ public sealed class CheckContentTests : IDisposable
         Assert.Contains("not valid YAML", only.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("Speed: 0,5", "'0,5' is not a number")]
+    [InlineData("Count: 1,000", "'1,000' is not a whole number")]
+    [InlineData("Flag: maybe", "'maybe' is not true or false")]
+    public void Badly_written_numbers_and_flags_are_reported_not_guessed(string field, string message)
+    {
+        _content.Scene("Broken", "objects:\n  - name: A\n    components:\n      - Everything:\n          " + field + "\n");
+        _content.Scene("Missing", "objects: []\n");
+        ContentProblem only = Assert.Single(ContentChecker.Check(_content.Root));
+        Assert.Contains(message, only.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Clean_content_has_no_problems()
     {
