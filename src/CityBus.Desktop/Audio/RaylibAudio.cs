@@ -40,12 +40,6 @@ public sealed unsafe class RaylibAudio : IDisposable
         _stream = stream;
     }
 
-    /// <summary>True when sound reaches a device; false when the game plays silently.</summary>
-    public bool HasDevice => _sink is not null;
-
-    /// <summary>The queue between the mix and the device (null without a device).</summary>
-    public BufferedAudioSink? Queue => _sink;
-
     /// <summary>
     /// Opens the default sound device for the runtime's audio system. Never fails: without a device
     /// it logs one line and returns a silent instance. <paramref name="windowLogLevel"/> is the

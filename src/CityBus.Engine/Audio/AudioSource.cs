@@ -67,12 +67,7 @@ public sealed class AudioSource : Behaviour
     public void Play()
     {
         AudioSystem system = System;
-        if (_voice is not null)
-        {
-            system.Remove(_voice);
-            _voice = null;
-        }
-
+        EndOwnVoice(system);
         if (Clip is null || !CanSound(nameof(Play)))
         {
             return;
@@ -96,12 +91,7 @@ public sealed class AudioSource : Behaviour
     public void Stop()
     {
         AudioSystem system = System;
-        if (_voice is not null)
-        {
-            system.Remove(_voice);
-            _voice = null;
-        }
-
+        EndOwnVoice(system);
         system.StopOneShots(this);
     }
 
@@ -123,6 +113,15 @@ public sealed class AudioSource : Behaviour
     {
         if (ReferenceEquals(_voice, voice))
         {
+            _voice = null;
+        }
+    }
+
+    private void EndOwnVoice(AudioSystem system)
+    {
+        if (_voice is not null)
+        {
+            system.Remove(_voice);
             _voice = null;
         }
     }

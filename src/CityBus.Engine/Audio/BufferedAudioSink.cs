@@ -127,14 +127,4 @@ public sealed class BufferedAudioSink : IAudioSink
             return available / 2;
         }
     }
-
-    /// <summary>Drops everything queued (when the device restarts).</summary>
-    public void Clear()
-    {
-        lock (_gate)
-        {
-            _count = 0;
-            _readIndex = 0;
-        }
-    }
 }

@@ -37,17 +37,8 @@ public sealed class AdsSettings
     public string BannerText { get; init; } = "City Bus - drive the classic routes";
 
     /// <summary>The runtime's settings, read from its build settings once.</summary>
-    internal static AdsSettings For(Runtime runtime)
-    {
-        AdsSettings? settings = runtime.GetService<AdsSettings>();
-        if (settings is null)
-        {
-            settings = From(BuildSection.Of(runtime, "ads"));
-            runtime.SetService(settings);
-        }
-
-        return settings;
-    }
+    internal static AdsSettings For(Runtime runtime) =>
+        ServiceLookup.Get(runtime, static r => From(BuildSection.Of(r, "ads")));
 
     internal static AdsSettings From(BuildSection section)
     {
@@ -60,16 +51,16 @@ public sealed class AdsSettings
             RewardedSeconds = NonNegative(section, "rewardedSeconds", defaults.RewardedSeconds),
             InterstitialCloseAfter = NonNegative(section, "interstitialCloseAfter", defaults.InterstitialCloseAfter),
             BannerText = section.Text("bannerText") ?? defaults.BannerText,
-            Cards = ReadCards(section.Child("cards")) ?? DefaultCards,
+            Cards = ReadCards(section) ?? DefaultCards,
         };
     }
 
     private static float NonNegative(BuildSection section, string key, float fallback) => Math.Max(0f, section.Number(key, fallback));
 
     // cards: [{ title: ..., text: ..., colour: "#rrggbb", link: moreGames }]
-    private static List<HouseAdCard>? ReadCards(YamlNode? node)
+    private static List<HouseAdCard>? ReadCards(BuildSection section)
     {
-        if (node is not YamlSequenceNode list)
+        if (section.Child("cards") is not YamlSequenceNode list)
         {
             return null;
         }
@@ -77,21 +68,21 @@ public sealed class AdsSettings
         var cards = new List<HouseAdCard>();
         foreach (YamlNode item in list)
         {
-            if (item is not YamlMappingNode map)
+            if (item is not YamlMappingNode)
             {
                 continue;
             }
 
-            string? Field(string key) => map.Children.TryGetValue(new YamlScalarNode(key), out YamlNode? v) && v is YamlScalarNode { Value: { } s } ? s : null;
-            string? title = Field("title");
+            BuildSection card = section.Part("cards", item);
+            string? title = card.Text("title");
             if (string.IsNullOrWhiteSpace(title))
             {
                 Log.Warning("build.yaml: an ads card needs a title; it is left out.");
                 continue;
             }
 
-            Color colour = Color.TryParse(Field("colour") ?? "", out Color parsed) ? parsed : DefaultCards[cards.Count % DefaultCards.Count].Colour;
-            cards.Add(new HouseAdCard(title, Field("text") ?? "", colour, Field("link")));
+            Color colour = Color.TryParse(card.Text("colour") ?? "", out Color parsed) ? parsed : DefaultCards[cards.Count % DefaultCards.Count].Colour;
+            cards.Add(new HouseAdCard(title, card.Text("text") ?? "", colour, card.Text("link")));
         }
 
         return cards.Count > 0 ? cards : null;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using CityBus.Engine.Core;
+using CityBus.Engine.Scenes;
 using YamlDotNet.RepresentationModel;
 
 namespace CityBus.Engine.Services;
@@ -23,12 +24,12 @@ internal sealed class BuildSection
     public static BuildSection Of(Runtime runtime, string name) =>
         new(name, runtime.SceneDirector.Content?.Library.Build.Section(name));
 
-    public string? Text(string key) =>
-        _map is not null && _map.Children.TryGetValue(new YamlScalarNode(key), out YamlNode? value) && value is YamlScalarNode { Value: { } text }
-            ? text
-            : null;
+    /// <summary>A mapping inside the section (an entry of one of its lists), read the same way.</summary>
+    public BuildSection Part(string name, YamlNode node) => new($"{Name}.{name}", node);
 
-    /// <summary>A number of the section; a missing or unreadable one gives the fallback (unreadable with a log line).</summary>
+    public string? Text(string key) => Child(key) is { } value ? YamlFiles.Scalar(value) : null;
+
+    /// <summary>A number of the section, written as in scene files; a missing or unreadable one gives the fallback (unreadable with a log line).</summary>
     public float Number(string key, float fallback)
     {
         string? text = Text(key);
@@ -37,9 +38,9 @@ internal sealed class BuildSection
             return fallback;
         }
 
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value))
+        if (PlainValues.TryFloat(text, out double value) && float.IsFinite((float)value))
         {
-            return value;
+            return (float)value;
         }
 
         Log.Warning($"build.yaml: {Name}.{key} is not a number ('{text}'); using {fallback.ToString(CultureInfo.InvariantCulture)}.");

@@ -29,15 +29,5 @@ public static class Device
 
     public static void Vibrate() => Info.Vibrate();
 
-    internal static DeviceInfo For(Runtime runtime)
-    {
-        DeviceInfo? info = runtime.GetService<DeviceInfo>();
-        if (info is null)
-        {
-            info = new DeviceInfo(runtime);
-            runtime.SetService(info);
-        }
-
-        return info;
-    }
+    internal static DeviceInfo For(Runtime runtime) => ServiceLookup.Get(runtime, static r => new DeviceInfo(r));
 }

@@ -34,19 +34,18 @@ public sealed class HouseBannerStrip : Behaviour
 
     protected override void OnGui()
     {
-        if (_banners is null || _banners.Shown.Count == 0)
+        if (_banners is not { Shown.Count: > 0 } banners)
         {
             return;
         }
 
+        // Drawn every frame while a banner shows: by index, with no enumerator or lookup to allocate.
+        IReadOnlyList<ShownBanner> shown = banners.Shown;
         int depth = Gui.Depth;
         Gui.Depth = DrawDepth;
-        foreach (ShownBanner banner in _banners.Shown)
+        for (int i = 0; i < shown.Count; i++)
         {
-            if (_banners.Place(banner.Name) is { } rect)
-            {
-                Gui.Box(rect, _banners.Text, Strip);
-            }
+            Gui.Box(banners.Place(shown[i]), banners.Text, Strip);
         }
 
         Gui.Depth = depth;

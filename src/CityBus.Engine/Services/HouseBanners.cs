@@ -30,7 +30,6 @@ public sealed class HouseBanners(Runtime runtime, string text) : IBannerService
 
     public bool IsShown(string name) => _shown.Exists(b => b.Name == name);
 
-    /// <summary>Where the named banner is on the current screen, or null.</summary>
-    public Rect? Place(string name) =>
-        _shown.Find(b => b.Name == name) is { } banner ? BannerLayout.Place(banner.Size, banner.Position, runtime.ScreenSize) : null;
+    /// <summary>Where a shown banner is on the current screen.</summary>
+    internal Rect Place(ShownBanner banner) => BannerLayout.Place(banner.Size, banner.Position, runtime.ScreenSize);
 }

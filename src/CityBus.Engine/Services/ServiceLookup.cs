@@ -2,13 +2,16 @@ using CityBus.Engine.Core;
 
 namespace CityBus.Engine.Services;
 
-/// <summary>The current runtime's service of a kind, made with its default the first time it is asked for.</summary>
+/// <summary>A runtime's service of a kind, made with its default the first time it is asked for.</summary>
 internal static class ServiceLookup
 {
+    /// <summary>The current runtime's.</summary>
     public static T Get<T>(Func<Runtime, T> makeDefault)
+        where T : class => Get(Runtime.Current, makeDefault);
+
+    public static T Get<T>(Runtime runtime, Func<Runtime, T> makeDefault)
         where T : class
     {
-        Runtime runtime = Runtime.Current;
         T? service = runtime.GetService<T>();
         if (service is null)
         {

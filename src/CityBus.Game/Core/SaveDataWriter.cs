@@ -93,22 +93,6 @@ public sealed class SaveDataWriter
     {
         ArgumentNullException.ThrowIfNull(data);
         using var buffer = new MemoryStream();
-        Write(buffer, data);
-        return buffer.ToArray();
-    }
-
-    /// <summary>Encodes <paramref name="data"/> into <paramref name="output"/>, which stays open.</summary>
-    /// <exception cref="ArgumentException">
-    /// A record or array of the graph that must be present is null, or the graph is larger than
-    /// <see cref="SaveDataReader"/> accepts.
-    /// </exception>
-    public static void Write(Stream output, GameData data)
-    {
-        ArgumentNullException.ThrowIfNull(output);
-        ArgumentNullException.ThrowIfNull(data);
-
-        // Encode into memory first so a graph we refuse leaves nothing half written in the output.
-        using var buffer = new MemoryStream();
         using (var writer = new BinaryWriter(buffer, new UTF8Encoding(false), leaveOpen: true))
         {
             new SaveDataWriter(writer).WriteGraph(data);
@@ -119,8 +103,7 @@ public sealed class SaveDataWriter
             throw new ArgumentException($"The saved data would take {buffer.Length} bytes, more than the {SaveDataReader.MaxBytes} the reader accepts.", nameof(data));
         }
 
-        buffer.Position = 0;
-        buffer.CopyTo(output);
+        return buffer.ToArray();
     }
 
     private void WriteGraph(GameData root)

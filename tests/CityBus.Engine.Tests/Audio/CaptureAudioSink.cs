@@ -5,9 +5,10 @@ namespace CityBus.Engine.Tests.Audio;
 /// <summary>A sound device that keeps everything mixed, one block per frame.</summary>
 public sealed class CaptureAudioSink(int sampleRate = 22050) : IAudioSink
 {
-    private double _carry;
+    // Asks for frames as the null device does: the real time passed, fractions carried.
+    private readonly NullAudioSink _clock = new(sampleRate);
 
-    public int SampleRate { get; } = sampleRate;
+    public int SampleRate => _clock.SampleRate;
 
     public bool WantsSamples => true;
 
@@ -15,13 +16,7 @@ public sealed class CaptureAudioSink(int sampleRate = 22050) : IAudioSink
 
     public float[] Last => Blocks.Count > 0 ? Blocks[^1] : [];
 
-    public int FramesWanted(float seconds)
-    {
-        double exact = (seconds * (double)SampleRate) + _carry;
-        int frames = (int)Math.Floor(exact);
-        _carry = exact - frames;
-        return frames;
-    }
+    public int FramesWanted(float seconds) => _clock.FramesWanted(seconds);
 
     public void Write(ReadOnlySpan<float> stereo) => Blocks.Add(stereo.ToArray());
 

@@ -6,14 +6,11 @@ namespace CityBus.Engine.Audio.Recipes;
 /// The engine being started: the starter motor whines and turns the engine over a few times, it
 /// catches, revs up and settles to idle, where the engine loop takes over.
 /// </summary>
-public sealed class EngineStartClip : SynthesisedClip
+public sealed class EngineStartClip : EngineClip
 {
     private const float CatchSeconds = 0.25f;
     private const float SettleSeconds = 0.8f;
     private const float IdleSeconds = 0.4f;
-
-    /// <summary>Firing pulses per second at idle; match the engine loop's.</summary>
-    public float Frequency = 32f;
 
     /// <summary>Seconds the starter turns the engine before it catches.</summary>
     public float CrankSeconds = 0.8f;
@@ -26,7 +23,6 @@ public sealed class EngineStartClip : SynthesisedClip
     protected override void Validate()
     {
         base.Validate();
-        Require(Frequency is >= 5f and <= 200f, "Frequency is between 5 and 200 firings a second");
         Require(CrankSeconds is >= 0f and <= 5f, "CrankSeconds is between 0 and 5");
         Require(CrankRate is >= 1f and <= 20f, "CrankRate is between 1 and 20");
     }
@@ -35,7 +31,7 @@ public sealed class EngineStartClip : SynthesisedClip
     {
         float total = CrankSeconds + CatchSeconds + SettleSeconds + IdleSeconds;
         var samples = new float[Pcm.Frames(total, rate)];
-        var tone = new EngineTone(10, 0.35f, 0.5f, Seed, rate);
+        EngineTone tone = Tone(Seed, rate);
         var starter = new Oscillator(180f, rate);
         var starterColour = Biquad.LowPass(1200f, 0.7f, rate);
         var noise = new Noise(Seed + 101);

@@ -41,9 +41,6 @@ internal sealed class EngineTone
         _dcBlock = Biquad.HighPass(25f, 0.7f, rate);
     }
 
-    /// <summary>Firing cycles so far.</summary>
-    public double Cycles => _cycles;
-
     public float Next(float firingFrequency)
     {
         _cycles += firingFrequency / _rate;

@@ -8,8 +8,6 @@ internal readonly struct NoteTarget(float[] buffer, bool wrap)
 {
     public int Rate { get; init; } = AudioClip.SynthesisRate;
 
-    public int Length => buffer.Length;
-
     /// <summary>Adds a sample; false once a plain buffer's end is passed.</summary>
     public bool Add(long index, float value)
     {

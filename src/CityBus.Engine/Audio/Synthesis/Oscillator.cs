@@ -18,9 +18,6 @@ internal struct Oscillator
         SetFrequency(frequency, rate);
     }
 
-    /// <summary>Phase in [0, 1).</summary>
-    public readonly double Phase => _phase;
-
     public void SetFrequency(float frequency, int rate) => _increment = Math.Max(0.0, frequency) / rate;
 
     public float Sine()
