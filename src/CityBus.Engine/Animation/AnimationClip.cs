@@ -7,7 +7,7 @@ namespace CityBus.Engine.Animation;
 /// Keyed motion of an object and its descendants (positions, rotations, scales, active flags),
 /// optional root motion, and events at set times. Described in content files or made in code.
 /// </summary>
-public sealed class AnimationClip : Asset
+public sealed class AnimationClip : PreparedAsset
 {
     /// <summary>Seconds; 0 takes the time of the last key or event.</summary>
     public float Length;
@@ -17,9 +17,6 @@ public sealed class AnimationClip : Asset
     public List<ClipCurve> Curves = [];
 
     public List<ClipEvent> Events = [];
-
-    [RuntimeOnly]
-    private bool _prepared;
 
     [RuntimeOnly]
     private float _length;
@@ -56,7 +53,7 @@ public sealed class AnimationClip : Asset
     {
         var curve = new ClipCurve { Path = path, Property = property, Times = times, Values = values, Interpolation = interpolation };
         Curves.Add(curve);
-        _prepared = false;
+        MarkChanged();
         return curve;
     }
 
@@ -64,7 +61,7 @@ public sealed class AnimationClip : Asset
     {
         var curve = new ClipCurve { Path = path, Property = CurveProperty.Rotation, Times = times, Rotations = rotations, Interpolation = interpolation };
         Curves.Add(curve);
-        _prepared = false;
+        MarkChanged();
         return curve;
     }
 
@@ -72,7 +69,7 @@ public sealed class AnimationClip : Asset
     {
         var curve = new ClipCurve { Path = path, Property = CurveProperty.Active, Times = times, Flags = flags, Interpolation = CurveInterpolation.Step };
         Curves.Add(curve);
-        _prepared = false;
+        MarkChanged();
         return curve;
     }
 
@@ -80,35 +77,13 @@ public sealed class AnimationClip : Asset
     {
         var clipEvent = new ClipEvent { Time = time, Method = method, Argument = argument, ArgumentKind = kind };
         Events.Add(clipEvent);
-        _prepared = false;
+        MarkChanged();
         return clipEvent;
     }
 
-    protected override void OnLoaded()
-    {
-        string? problem = TryPrepare();
-        if (problem is not null)
-        {
-            throw new InvalidOperationException(problem);
-        }
-    }
+    private protected override string Kind => "Clip";
 
-    /// <summary>Checks the clip after it was changed in code; problems throw, as they do when a file is loaded.</summary>
-    internal void EnsurePrepared()
-    {
-        if (_prepared)
-        {
-            return;
-        }
-
-        string? problem = TryPrepare();
-        if (problem is not null)
-        {
-            throw new InvalidOperationException($"Clip '{Name}': {problem}");
-        }
-    }
-
-    private string? TryPrepare()
+    private protected override string? Prepare()
     {
         if (Length < 0f || float.IsNaN(Length))
         {
@@ -165,15 +140,17 @@ public sealed class AnimationClip : Asset
         }
 
         Events.Sort(static (a, b) => a.Time.CompareTo(b.Time));
-        _prepared = true;
         return null;
     }
 
     /// <summary>The time within the clip that a play time maps to, by the clip's wrap.</summary>
-    internal float LocalTime(float time)
+    internal float LocalTime(float time) => LocalTime(time, Wrap);
+
+    /// <summary>The same by another wrap (a legacy clip state may play a clip with a wrap of its own).</summary>
+    internal float LocalTime(float time, ClipWrap wrap)
     {
-        float length = _length;
-        return Wrap switch
+        float length = Duration;
+        return wrap switch
         {
             ClipWrap.Loop => MathX.Repeat(time, length),
             ClipWrap.PingPong => MathX.PingPong(time, length),

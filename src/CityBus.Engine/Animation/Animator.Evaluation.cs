@@ -437,10 +437,7 @@ public sealed partial class Animator
         {
             if (state.Clip is { } clip)
             {
-                ClipBinding binding = BindingFor(clip);
-                float length = clip.Duration;
-                binding.Sample(_mixer, time * length, weight);
-                binding.SampleRoot(_mixer, previous * length, time * length, weight);
+                SampleClip(clip, time, previous, weight);
             }
 
             return;
@@ -450,16 +447,20 @@ public sealed partial class Animator
         for (int i = 0; i < state.Motions.Count; i++)
         {
             float w = _motionWeights[i] * weight;
-            if (w <= 0f || state.Motions[i].Clip is not { } clip)
+            if (w > 0f && state.Motions[i].Clip is { } clip)
             {
-                continue;
+                SampleClip(clip, time, previous, w);
             }
-
-            ClipBinding binding = BindingFor(clip);
-            float length = clip.Duration;
-            binding.Sample(_mixer, time * length, w);
-            binding.SampleRoot(_mixer, previous * length, time * length, w);
         }
+    }
+
+    /// <summary>Adds a clip's pose and root motion at normalised times of its state.</summary>
+    private void SampleClip(AnimationClip clip, float time, float previous, float weight)
+    {
+        ClipBinding binding = _mixer.BindingFor(clip, Transform);
+        float length = clip.Duration;
+        binding.Sample(_mixer, time * length, weight);
+        binding.SampleRoot(_mixer, previous * length, time * length, weight);
     }
 
     private void FireEvents(AnimatorLayerRuntime layer)

@@ -48,7 +48,7 @@ public sealed partial class Animator
         IReadOnlyList<Component> components = SceneObject.Components;
         for (int i = 0; i < components.Count && IsActiveAndEnabled; i++)
         {
-            if (components[i] is Behaviour behaviour && behaviour.IsActiveAndEnabled && AnimatorMoveHooks.Overrides(behaviour.GetType()))
+            if (components[i] is Behaviour behaviour && behaviour.IsActiveAndEnabled && BehaviourHooks.For(behaviour.GetType()).HasAnimatorMove)
             {
                 handled = true;
                 try

@@ -28,9 +28,6 @@ public sealed partial class Animator : Behaviour
     private readonly PoseMixer _mixer = new();
 
     [RuntimeOnly]
-    private readonly Dictionary<AnimationClip, ClipBinding> _bindings = [];
-
-    [RuntimeOnly]
     private AnimatorController? _bound;
 
     [RuntimeOnly]
@@ -88,7 +85,6 @@ public sealed partial class Animator : Behaviour
     public void Rebind()
     {
         _mixer.Clear();
-        _bindings.Clear();
         _bones = null;
     }
 
@@ -140,7 +136,7 @@ public sealed partial class Animator : Behaviour
             for (int s = 0; s < behaviours.Length; s++)
             {
                 AnimatorState state = layer.States[s];
-                maxMotions = Math.Max(maxMotions, state.ClipList.Length);
+                maxMotions = Math.Max(maxMotions, state.Motions.Count);
                 behaviours[s] = MakeBehaviours(state);
             }
 
@@ -164,17 +160,6 @@ public sealed partial class Animator : Behaviour
         }
 
         return made;
-    }
-
-    private ClipBinding BindingFor(AnimationClip clip)
-    {
-        if (!_bindings.TryGetValue(clip, out ClipBinding? binding))
-        {
-            binding = ClipBinding.Bind(clip, Transform, _mixer);
-            _bindings[clip] = binding;
-        }
-
-        return binding;
     }
 
     /// <summary>True the first time a name is seen, so a call made every frame warns once rather than flooding the log.</summary>

@@ -7,14 +7,11 @@ namespace CityBus.Engine.Animation;
 /// The state machines an animator runs: parameters, and layers of states joined by transitions.
 /// Described in content files or made in code; names are checked once, when it is loaded or first used.
 /// </summary>
-public sealed class AnimatorController : Asset
+public sealed class AnimatorController : PreparedAsset
 {
     public List<AnimatorParameter> Parameters = [];
 
     public List<AnimatorLayer> Layers = [];
-
-    [RuntimeOnly]
-    private bool _prepared;
 
     [RuntimeOnly]
     private Dictionary<string, int> _parameterIndex = new(StringComparer.Ordinal);
@@ -23,7 +20,7 @@ public sealed class AnimatorController : Asset
     {
         var parameter = new AnimatorParameter { Name = name, Type = type, Default = defaultValue, DefaultBool = defaultValue != 0f };
         Parameters.Add(parameter);
-        _prepared = false;
+        MarkChanged();
         return parameter;
     }
 
@@ -31,39 +28,15 @@ public sealed class AnimatorController : Asset
     {
         var layer = new AnimatorLayer { Name = name, Weight = weight };
         Layers.Add(layer);
-        _prepared = false;
+        MarkChanged();
         return layer;
     }
 
-    /// <summary>Call after changing a controller made in code so the next animator sees the change.</summary>
-    public void MarkChanged() => _prepared = false;
-
     internal int ParameterIndex(string name) => _parameterIndex.GetValueOrDefault(name, -1);
 
-    protected override void OnLoaded()
-    {
-        string? problem = TryPrepare();
-        if (problem is not null)
-        {
-            throw new InvalidOperationException(problem);
-        }
-    }
+    private protected override string Kind => "Animator controller";
 
-    internal void EnsurePrepared()
-    {
-        if (_prepared)
-        {
-            return;
-        }
-
-        string? problem = TryPrepare();
-        if (problem is not null)
-        {
-            throw new InvalidOperationException($"Animator controller '{Name}': {problem}");
-        }
-    }
-
-    private string? TryPrepare()
+    private protected override string? Prepare()
     {
         _parameterIndex = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i < Parameters.Count; i++)
@@ -88,7 +61,6 @@ public sealed class AnimatorController : Asset
             }
         }
 
-        _prepared = true;
         return null;
     }
 
@@ -152,16 +124,14 @@ public sealed class AnimatorController : Asset
                 }
             }
 
-            state.ClipList = [.. state.Motions.Select(m => m.Clip)];
+            foreach (BlendMotion motion in state.Motions)
+            {
+                motion.Clip?.EnsurePrepared();
+            }
         }
         else
         {
-            state.ClipList = [state.Clip];
-        }
-
-        foreach (AnimationClip? clip in state.ClipList)
-        {
-            clip?.EnsurePrepared();
+            state.Clip?.EnsurePrepared();
         }
 
         state.SpeedParameterIndex = -1;

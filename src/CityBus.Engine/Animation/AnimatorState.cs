@@ -40,15 +40,7 @@ public sealed class AnimatorState
     [RuntimeOnly]
     internal Type[] BehaviourTypes = [];
 
-    [RuntimeOnly]
-    internal AnimationClip?[] ClipList = [];
-
     internal bool IsBlend => Motions.Count > 0;
-
-    /// <summary>The length of the state in seconds (a blend's first clip sets it; an empty state lasts a second).</summary>
-    internal float Length => IsBlend
-        ? (Motions[0].Clip?.Duration ?? 1f)
-        : Clip?.Duration ?? 1f;
 
     internal bool Loops => IsBlend ? Motions[0].Clip?.Loops ?? false : Clip?.Loops ?? false;
 }

@@ -34,8 +34,6 @@ public sealed class ClipCurve
     [RuntimeOnly]
     private Vector3[] _tangents = [];
 
-    internal int KeyCount => Times.Length;
-
     internal bool IsRootMotion => Property is CurveProperty.RootPosition or CurveProperty.RootRotation;
 
     /// <summary>Checks the keys and works out tangents; the message names what is wrong.</summary>

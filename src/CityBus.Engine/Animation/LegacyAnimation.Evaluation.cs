@@ -67,23 +67,11 @@ public sealed partial class LegacyAnimation
             ClipState state = states[i];
             if (state.Enabled && state.Weight > 0f)
             {
-                BindingFor(state.Clip).SampleAt(_mixer, WrappedTime(state), state.Weight);
+                _mixer.BindingFor(state.Clip, Transform).SampleAt(_mixer, state.Clip.LocalTime(state.Time, state.Wrap), state.Weight);
             }
         }
 
         _mixer.EndLayer(LayerBlend.Normalized, 1f);
-    }
-
-    /// <summary>The state's own wrap may differ from its clip's.</summary>
-    private static float WrappedTime(ClipState state)
-    {
-        float length = state.Length;
-        return state.Wrap switch
-        {
-            ClipWrap.Loop => MathX.Repeat(state.Time, length),
-            ClipWrap.PingPong => MathX.PingPong(state.Time, length),
-            _ => Math.Clamp(state.Time, 0f, length),
-        };
     }
 
     private void FireEvents(ClipState state)

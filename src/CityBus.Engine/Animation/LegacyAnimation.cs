@@ -23,9 +23,6 @@ public sealed partial class LegacyAnimation : Behaviour
     private readonly PoseMixer _mixer = new();
 
     [RuntimeOnly]
-    private readonly Dictionary<AnimationClip, ClipBinding> _bindings = [];
-
-    [RuntimeOnly]
     private List<ClipState>? _states;
 
     /// <summary>The state of a clip by name, or null when there is none.</summary>
@@ -200,7 +197,6 @@ public sealed partial class LegacyAnimation : Behaviour
     public void Rebind()
     {
         _mixer.Clear();
-        _bindings.Clear();
     }
 
     /// <summary>Writes the pose of the playing clips at their present times without advancing them.</summary>
@@ -248,16 +244,5 @@ public sealed partial class LegacyAnimation : Behaviour
         }
 
         return clip.Name;
-    }
-
-    private ClipBinding BindingFor(AnimationClip clip)
-    {
-        if (!_bindings.TryGetValue(clip, out ClipBinding? binding))
-        {
-            binding = ClipBinding.Bind(clip, Transform, _mixer);
-            _bindings[clip] = binding;
-        }
-
-        return binding;
     }
 }

@@ -9,6 +9,8 @@ namespace CityBus.Engine.Animation;
 /// </summary>
 internal sealed class PoseMixer
 {
+    // Bindings hold indices of this mixer's channels, so they are kept, and forgotten, with them.
+    private readonly Dictionary<AnimationClip, ClipBinding> _bindings = [];
     private PoseChannel[] _channels = new PoseChannel[16];
     private int _count;
     private Vector3 _layerMove, _layerTurn;
@@ -19,8 +21,6 @@ internal sealed class PoseMixer
 
     /// <summary>Root turn of the frame as Euler degrees.</summary>
     public Vector3 RootTurn { get; private set; }
-
-    public int Count => _count;
 
     public int ChannelFor(Transform target, PoseChannelKind kind)
     {
@@ -41,34 +41,24 @@ internal sealed class PoseMixer
         return _count++;
     }
 
-    /// <summary>Takes the transforms' present values as the pose that uncovered weight falls back to.</summary>
-    public void CaptureRest()
+    /// <summary>The clip tied to the objects under <paramref name="root"/>, bound on first use.</summary>
+    public ClipBinding BindingFor(AnimationClip clip, Transform root)
     {
-        for (int i = 0; i < _count; i++)
+        if (!_bindings.TryGetValue(clip, out ClipBinding? binding))
         {
-            if (_channels[i].Target.IsAlive)
-            {
-                _channels[i].Rest = Read(_channels[i].Target, _channels[i].Kind);
-            }
-        }
-    }
-
-    /// <summary>Puts every channel back to its rest value.</summary>
-    public void WriteRest()
-    {
-        for (int i = 0; i < _count; i++)
-        {
-            _channels[i].Final = _channels[i].Rest;
-            _channels[i].HasFinal = true;
+            binding = ClipBinding.Bind(clip, root, this);
+            _bindings[clip] = binding;
         }
 
-        Apply();
+        return binding;
     }
 
+    /// <summary>Forgets every channel and binding, so the next bindings take the transforms' present pose as rest.</summary>
     public void Clear()
     {
         Array.Clear(_channels, 0, _count);
         _count = 0;
+        _bindings.Clear();
     }
 
     public void BeginFrame()

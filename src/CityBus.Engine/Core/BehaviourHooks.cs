@@ -14,6 +14,7 @@ internal sealed class BehaviourHooks
         HasUpdate = Overrides(type, "OnUpdate");
         HasLateUpdate = Overrides(type, "OnLateUpdate");
         HasGui = Overrides(type, "OnGui");
+        HasAnimatorMove = Overrides(type, "OnAnimatorMove");
     }
 
     public bool HasFixedUpdate { get; }
@@ -23,6 +24,9 @@ internal sealed class BehaviourHooks
     public bool HasLateUpdate { get; }
 
     public bool HasGui { get; }
+
+    /// <summary>Takes root motion itself, so the animator hands it over instead of moving the object.</summary>
+    public bool HasAnimatorMove { get; }
 
     public static BehaviourHooks For(Type type) => Cache.GetOrAdd(type, t => new BehaviourHooks(t));
 

@@ -72,11 +72,7 @@ public sealed partial class Tween
             return;
         }
 
-        if (!_captured)
-        {
-            Capture();
-        }
-
+        CaptureNow();
         _delayLeft = 0f;
         IsBackwards = false;
         Elapsed = TotalDuration;
@@ -141,10 +137,7 @@ public sealed partial class Tween
         }
 
         _begun = true;
-        if (!_captured)
-        {
-            Capture();
-        }
+        CaptureNow();
 
         if (IsBackwards)
         {

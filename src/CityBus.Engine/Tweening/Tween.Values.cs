@@ -5,7 +5,7 @@ namespace CityBus.Engine.Tweening;
 
 public sealed partial class Tween
 {
-    /// <summary>Takes the start now rather than when it first runs (tweens that are kept for restarting).</summary>
+    /// <summary>Takes the start now, unless it was taken already; tweens kept for restarting take it when made, others when they first run.</summary>
     internal void CaptureNow()
     {
         if (!_captured)
