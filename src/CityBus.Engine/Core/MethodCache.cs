@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace CityBus.Engine.Core;
@@ -69,64 +70,67 @@ internal static class MethodCache
         return null;
     }
 
+    private static readonly ConcurrentDictionary<(Type Target, string Method, Type? Argument), Action<Behaviour, object?>?> Messages = new();
+
     /// <summary>Calls a method by name with no argument or with one argument the value fits; false when none matches.</summary>
     public static bool TryInvoke(Behaviour target, string name, object? argument)
     {
-        if (argument is null)
+        Action<Behaviour, object?>? call = MessageCall(target.GetType(), name, argument?.GetType());
+        if (call is null)
         {
-            Action<Behaviour>? call = Parameterless(target.GetType(), name);
-            if (call is not null)
-            {
-                call(target);
-                return true;
-            }
+            return false;
         }
 
-        MethodInfo? withArgument = FindOneParameter(target.GetType(), name, argument);
-        if (withArgument is not null)
-        {
-            object? result = withArgument.Invoke(target, [argument]);
-            if (result is IEnumerator routine)
-            {
-                target.StartRoutine(routine);
-            }
-
-            return true;
-        }
-
-        if (argument is not null)
-        {
-            Action<Behaviour>? call = Parameterless(target.GetType(), name);
-            if (call is not null)
-            {
-                call(target);
-                return true;
-            }
-        }
-
-        return false;
+        call(target, argument);
+        return true;
     }
 
-    private static readonly ConcurrentDictionary<(Type, string, Type?), MethodInfo?> OneArgument = new();
+    /// <summary>
+    /// The call a message (or an animation event) makes on a type: with no value, a method without
+    /// parameters first; with one, a method it fits first. A method returning a routine starts it.
+    /// Compiled once per type, name and argument type, so calling it allocates nothing.
+    /// </summary>
+    public static Action<Behaviour, object?>? MessageCall(Type type, string name, Type? argument) =>
+        Messages.GetOrAdd((type, name, argument), static key => BuildMessage(key.Target, key.Method, key.Argument));
 
-    /// <summary>The method taking one parameter the argument fits, looked up once per receiver, name and argument type.</summary>
-    private static MethodInfo? FindOneParameter(Type type, string name, object? argument) =>
-        OneArgument.GetOrAdd((type, name, argument?.GetType()), static key => SearchOneParameter(key.Item1, key.Item2, key.Item3));
+    private static Action<Behaviour, object?>? BuildMessage(Type type, string name, Type? argument)
+    {
+        MethodInfo? method = argument is null
+            ? FindMessage(type, name, null) ?? FindMessage(type, name, static parameter => !parameter.IsValueType)
+            : FindMessage(type, name, parameter => parameter.IsAssignableFrom(argument)) ?? FindMessage(type, name, null);
+        if (method is null)
+        {
+            return null;
+        }
 
-    private static MethodInfo? SearchOneParameter(Type type, string name, Type? argumentType)
+        ParameterExpression target = Expression.Parameter(typeof(Behaviour), "target");
+        ParameterExpression value = Expression.Parameter(typeof(object), "value");
+        ParameterInfo[] parameters = method.GetParameters();
+        Expression[] arguments = parameters.Length == 0 ? [] : [Expression.Convert(value, parameters[0].ParameterType)];
+        Expression call = Expression.Call(Expression.Convert(target, type), method, arguments);
+        if (method.ReturnType == typeof(IEnumerator))
+        {
+            MethodInfo start = typeof(Behaviour).GetMethod(nameof(Behaviour.StartRoutine))!;
+            call = Expression.Call(target, start, call);
+        }
+
+        return Expression.Lambda<Action<Behaviour, object?>>(Expression.Block(typeof(void), call), target, value).Compile();
+    }
+
+    /// <summary>A method of the name with no parameter (filter null) or with one parameter the filter accepts.</summary>
+    private static MethodInfo? FindMessage(Type type, string name, Func<Type, bool>? parameterFits)
     {
         for (Type? t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
             foreach (MethodInfo method in t.GetMethods(InstanceAny | BindingFlags.DeclaredOnly))
             {
-                if (method.Name != name)
+                if (method.Name != name || method.IsGenericMethodDefinition)
                 {
                     continue;
                 }
 
                 ParameterInfo[] parameters = method.GetParameters();
-                if (parameters.Length == 1 &&
-                    (argumentType is null ? !parameters[0].ParameterType.IsValueType : parameters[0].ParameterType.IsAssignableFrom(argumentType)))
+                if (parameterFits is null ? parameters.Length == 0 : parameters.Length == 1 && parameterFits(parameters[0].ParameterType))
                 {
                     return method;
                 }
