@@ -15,15 +15,5 @@ public sealed class DebugLines
 
     public void Clear() => _lines.Clear();
 
-    public static DebugLines For(Runtime runtime)
-    {
-        DebugLines? lines = runtime.GetService<DebugLines>();
-        if (lines is null)
-        {
-            lines = new DebugLines();
-            runtime.SetService(lines);
-        }
-
-        return lines;
-    }
+    public static DebugLines For(Runtime runtime) => runtime.GetOrAddService(static _ => new DebugLines());
 }

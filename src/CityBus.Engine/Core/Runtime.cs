@@ -125,6 +125,20 @@ public sealed class Runtime : IDisposable
     public T? GetService<T>()
         where T : class => _services.TryGetValue(typeof(T), out object? service) ? (T)service : null;
 
+    /// <summary>The service of a kind, made by <paramref name="make"/> and kept the first time it is asked for.</summary>
+    public T GetOrAddService<T>(Func<Runtime, T> make)
+        where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out object? existing))
+        {
+            return (T)existing;
+        }
+
+        T service = make(this);
+        _services[typeof(T)] = service;
+        return service;
+    }
+
     public void Quit() => QuitRequested = true;
 
     /// <summary>Runs one frame of the given real length.</summary>

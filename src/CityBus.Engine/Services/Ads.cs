@@ -7,7 +7,7 @@ public static class Ads
 {
     public static IAdsService Service
     {
-        get => ServiceLookup.Get<IAdsService>(static runtime => new HouseAds(runtime, AdsSettings.For(runtime)));
+        get => Runtime.Current.GetOrAddService<IAdsService>(static runtime => new HouseAds(runtime, AdsSettings.For(runtime)));
         set => Runtime.Current.SetService(value);
     }
 

@@ -38,7 +38,7 @@ public sealed class AdsSettings
 
     /// <summary>The runtime's settings, read from its build settings once.</summary>
     internal static AdsSettings For(Runtime runtime) =>
-        ServiceLookup.Get(runtime, static r => From(BuildSection.Of(r, "ads")));
+        runtime.GetOrAddService(static r => From(BuildSection.Of(r, "ads")));
 
     internal static AdsSettings From(BuildSection section)
     {

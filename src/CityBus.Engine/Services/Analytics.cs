@@ -10,7 +10,7 @@ public static class Analytics
 {
     public static IAnalyticsService Service
     {
-        get => ServiceLookup.Get<IAnalyticsService>(static runtime => new FileAnalytics(runtime.DataFolder, runtime.Clock, () => SessionLine(runtime)));
+        get => Runtime.Current.GetOrAddService<IAnalyticsService>(static runtime => new FileAnalytics(runtime.DataFolder, runtime.Clock, () => SessionLine(runtime)));
         set => Runtime.Current.SetService(value);
     }
 

@@ -10,7 +10,7 @@ public static class Banner
 
     public static IBannerService Service
     {
-        get => ServiceLookup.Get<IBannerService>(static runtime => new HouseBanners(runtime, AdsSettings.For(runtime).BannerText));
+        get => Runtime.Current.GetOrAddService<IBannerService>(static runtime => new HouseBanners(runtime, AdsSettings.For(runtime).BannerText));
         set => Runtime.Current.SetService(value);
     }
 

@@ -29,5 +29,5 @@ public static class Device
 
     public static void Vibrate() => Info.Vibrate();
 
-    internal static DeviceInfo For(Runtime runtime) => ServiceLookup.Get(runtime, static r => new DeviceInfo(r));
+    internal static DeviceInfo For(Runtime runtime) => runtime.GetOrAddService(static r => new DeviceInfo(r));
 }

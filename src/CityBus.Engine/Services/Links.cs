@@ -7,7 +7,7 @@ public static class Links
 {
     public static LinkOpener Opener
     {
-        get => ServiceLookup.Get(static runtime => new LinkOpener(
+        get => Runtime.Current.GetOrAddService(static runtime => new LinkOpener(
             LinkList.FromSection(BuildSection.Of(runtime, "links").Node),
             runtime.Headless ? null : new SystemProcessStarter()));
         set => Runtime.Current.SetService(value);

@@ -1,5 +1,4 @@
 using CityBus.Engine.Core;
-using CityBus.Engine.Services;
 
 namespace CityBus.Engine.Vehicles;
 
@@ -9,7 +8,7 @@ internal sealed class PlayerVehicle
     private VehicleController? _vehicle;
 
     /// <summary>The current runtime's holder, made on first use.</summary>
-    public static PlayerVehicle Current => ServiceLookup.Get(static _ => new PlayerVehicle());
+    public static PlayerVehicle Current => Runtime.Current.GetOrAddService(static _ => new PlayerVehicle());
 
     public VehicleController? Vehicle
     {

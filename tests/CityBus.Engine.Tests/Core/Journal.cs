@@ -7,21 +7,7 @@ public sealed class Journal
 {
     public List<string> Lines { get; } = [];
 
-    public static Journal Current
-    {
-        get
-        {
-            Runtime runtime = Runtime.Current;
-            Journal? journal = runtime.GetService<Journal>();
-            if (journal is null)
-            {
-                journal = new Journal();
-                runtime.SetService(journal);
-            }
-
-            return journal;
-        }
-    }
+    public static Journal Current => Runtime.Current.GetOrAddService(static _ => new Journal());
 
     public static void Write(string line) => Current.Lines.Add(line);
 
