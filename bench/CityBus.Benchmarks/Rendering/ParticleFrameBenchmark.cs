@@ -2,18 +2,21 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using CityBus.Engine.Core;
 using CityBus.Engine.Effects;
+using CityBus.Engine.Rendering;
 
 namespace CityBus.Benchmarks.Rendering;
 
 /// <summary>
 /// One frame of effects: 20 particle systems of about 200 live particles each stepped and turned
-/// into camera-facing squares, and 10 route lines of 40 points rebuilt. Goal: under 1 ms.
+/// into camera-facing squares, and 10 route lines of 40 points rebuilt, each into the one reused
+/// builder as the renderer does. Goal: under 1 ms, allocating nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class ParticleFrameBenchmark
 {
     private readonly List<ParticleSystem> _systems = [];
     private readonly List<LineRenderer> _lines = [];
+    private readonly MeshBuilder _geometry = new(1024);
     private Runtime _runtime = null!;
 
     [GlobalSetup]
@@ -55,12 +58,16 @@ public class ParticleFrameBenchmark
         foreach (ParticleSystem system in _systems)
         {
             system.Simulate(1f / 60f);
-            triangles += ParticleGeometry.Build(system, camera).TriangleCount;
+            _geometry.Clear();
+            ParticleGeometry.Build(system, camera, _geometry);
+            triangles += _geometry.TriangleCount;
         }
 
         foreach (LineRenderer line in _lines)
         {
-            triangles += line.BuildMesh(new Vector3(0, 10, -20)).TriangleCount;
+            _geometry.Clear();
+            line.BuildMesh(new Vector3(0, 10, -20), _geometry);
+            triangles += _geometry.TriangleCount;
         }
 
         return triangles;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityBus.Engine.Rendering;
 using Raylib_cs;
+using Color = CityBus.Engine.Core.Color;
 
 namespace CityBus.Desktop.Rendering;
 
@@ -55,7 +56,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     /// <summary>Copies the triangles into library arrays (corners swapped to its winding) and uploads them.</summary>
-    public static Raylib_cs.Mesh Upload(MeshData data, bool dynamic = false)
+    private static Raylib_cs.Mesh Upload(MeshData data)
     {
         var mesh = new Raylib_cs.Mesh { VertexCount = data.VertexCount, TriangleCount = data.TriangleCount };
         mesh.AllocVertices();
@@ -67,41 +68,40 @@ internal sealed unsafe class GpuMesh : IDisposable
             mesh.AllocColors();
         }
 
-        Fill(mesh, data);
-        Raylib.UploadMesh(ref mesh, dynamic);
+        Fill(mesh, data.Positions, data.Normals, data.Uvs, data.Colors, data.Indices);
+        Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
 
-    /// <summary>Writes vertex data into a mesh's library arrays; colours only when the mesh has a colour array.</summary>
-    public static void Fill(Raylib_cs.Mesh mesh, MeshData data, int startVertex = 0, int startIndex = 0)
+    /// <summary>
+    /// Writes vertices and triangles into a mesh's library arrays, corners swapped to its winding;
+    /// colours only when the mesh has a colour array, white where none are given.
+    /// </summary>
+    public static void Fill(Raylib_cs.Mesh mesh, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices)
     {
-        Span<Vector3> positions = mesh.VerticesAs<Vector3>();
-        Span<Vector3> normals = mesh.NormalsAs<Vector3>();
-        Span<Vector2> uvs = mesh.TexCoordsAs<Vector2>();
-        data.Positions.CopyTo(positions[startVertex..]);
-        data.Normals.CopyTo(normals[startVertex..]);
-        data.Uvs.CopyTo(uvs[startVertex..]);
+        positions.CopyTo(mesh.VerticesAs<Vector3>());
+        normals.CopyTo(mesh.NormalsAs<Vector3>());
+        uvs.CopyTo(mesh.TexCoordsAs<Vector2>());
         if (mesh.Colors != null)
         {
-            Span<byte> colors = mesh.ColorsAs<byte>()[(startVertex * 4)..];
-            for (int i = 0; i < data.VertexCount; i++)
+            Span<byte> bytes = mesh.ColorsAs<byte>();
+            for (int i = 0; i < positions.Length; i++)
             {
-                var (r, g, b, a) = data.Colors is null ? ((byte)255, (byte)255, (byte)255, (byte)255) : data.Colors[i].ToBytes();
-                colors[(i * 4) + 0] = r;
-                colors[(i * 4) + 1] = g;
-                colors[(i * 4) + 2] = b;
-                colors[(i * 4) + 3] = a;
+                var (r, g, b, a) = colors.IsEmpty ? ((byte)255, (byte)255, (byte)255, (byte)255) : colors[i].ToBytes();
+                bytes[(i * 4) + 0] = r;
+                bytes[(i * 4) + 1] = g;
+                bytes[(i * 4) + 2] = b;
+                bytes[(i * 4) + 3] = a;
             }
         }
 
-        Span<ushort> indices = mesh.IndicesAs<ushort>()[startIndex..];
-        int[] source = data.Indices;
-        for (int i = 0; i < source.Length; i++)
+        Span<ushort> target = mesh.IndicesAs<ushort>();
+        for (int i = 0; i < indices.Length; i++)
         {
-            indices[i] = (ushort)(source[i] + startVertex);
+            target[i] = (ushort)indices[i];
         }
 
-        RaylibSpace.ToLibraryWinding(indices[..source.Length]);
+        RaylibSpace.ToLibraryWinding(target[..indices.Length]);
     }
 
     /// <summary>Cuts a mesh into parts small enough for 16-bit indices, keeping whole triangles.</summary>

@@ -82,9 +82,7 @@ internal sealed class ShadowMaps : IDisposable
         }
 
         (Vector3 min, Vector3 max) = statics.Bounds;
-        Vector3 center = (min + max) * 0.5f;
-        Vector3[] corners = Corners(min, max);
-        (Matrix4x4 view, Matrix4x4 projection, float texel) = Fit(direction, center, corners, StaticSize, snap: false);
+        (Matrix4x4 view, Matrix4x4 projection, float texel) = Fit(direction, (min + max) * 0.5f, min, max, StaticSize, snap: false);
         StaticViewProjection = Raymath.MatrixMultiply(view, projection);
         TexelSizes = TexelSizes with { X = texel };
         Begin(_static, view, projection);
@@ -115,8 +113,7 @@ internal sealed class ShadowMaps : IDisposable
         Vector3 center = eye.Position + (ahead * (DynamicRadius * 0.6f));
         center.Y = 0f;
         var half = new Vector3(DynamicRadius, 0f, DynamicRadius);
-        Vector3[] corners = Corners(center - half + new Vector3(0f, -2f, 0f), center + half + new Vector3(0f, 30f, 0f));
-        (Matrix4x4 view, Matrix4x4 projection, float texel) = Fit(direction, center, corners, DynamicSize, snap: true);
+        (Matrix4x4 view, Matrix4x4 projection, float texel) = Fit(direction, center, center - half + new Vector3(0f, -2f, 0f), center + half + new Vector3(0f, 30f, 0f), DynamicSize, snap: true);
         DynamicViewProjection = Raymath.MatrixMultiply(view, projection);
         TexelSizes = TexelSizes with { Y = texel };
         Begin(_dynamic, view, projection);
@@ -146,8 +143,8 @@ internal sealed class ShadowMaps : IDisposable
         DynamicOn = true;
     }
 
-    /// <summary>The sun's view and an orthographic box around the given corners, in the library's space.</summary>
-    private static (Matrix4x4 View, Matrix4x4 Projection, float Texel) Fit(Vector3 direction, Vector3 center, Vector3[] corners, int size, bool snap)
+    /// <summary>The sun's view and an orthographic box around the corners of a world box, in the library's space.</summary>
+    private static (Matrix4x4 View, Matrix4x4 Projection, float Texel) Fit(Vector3 direction, Vector3 center, Vector3 boxMin, Vector3 boxMax, int size, bool snap)
     {
         Vector3 d = RaylibSpace.Direction(direction);
         Vector3 c = RaylibSpace.Point(center);
@@ -155,8 +152,9 @@ internal sealed class ShadowMaps : IDisposable
         Matrix4x4 view = Raymath.MatrixLookAt(c - (d * 500f), c, up);
         Matrix4x4 toView = Matrix4x4.Transpose(view);
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (Vector3 corner in corners)
+        for (int i = 0; i < 8; i++)
         {
+            var corner = new Vector3((i & 1) == 0 ? boxMin.X : boxMax.X, (i & 2) == 0 ? boxMin.Y : boxMax.Y, (i & 4) == 0 ? boxMin.Z : boxMax.Z);
             Vector3 v = Vector3.Transform(RaylibSpace.Point(corner), toView);
             min = Vector3.Min(min, v);
             max = Vector3.Max(max, v);
@@ -177,12 +175,6 @@ internal sealed class ShadowMaps : IDisposable
         Matrix4x4 projection = Raymath.MatrixOrtho(min.X, max.X, min.Y, max.Y, MathF.Max(0.1f, -max.Z - 50f), -min.Z + 5f);
         return (view, projection, texel);
     }
-
-    private static Vector3[] Corners(Vector3 min, Vector3 max) =>
-    [
-        new(min.X, min.Y, min.Z), new(max.X, min.Y, min.Z), new(min.X, max.Y, min.Z), new(max.X, max.Y, min.Z),
-        new(min.X, min.Y, max.Z), new(max.X, min.Y, max.Z), new(min.X, max.Y, max.Z), new(max.X, max.Y, max.Z),
-    ];
 
     private static void Begin(ShadowTarget target, Matrix4x4 view, Matrix4x4 projection)
     {

@@ -1,5 +1,6 @@
 using CityBus.Engine.Rendering;
 using Raylib_cs;
+using Color = CityBus.Engine.Core.Color;
 
 namespace CityBus.Desktop.Rendering;
 
@@ -20,34 +21,37 @@ internal sealed unsafe class StreamMesh : IDisposable
     /// <summary>The mesh as the library should draw it now.</summary>
     public Raylib_cs.Mesh Mesh => _mesh with { VertexCount = _vertices, TriangleCount = _triangles };
 
-    public bool IsEmpty => _triangles == 0;
-
-    public void Set(MeshData data)
+    /// <summary>Uploads what the builder holds now; the builder may be cleared and refilled right after.</summary>
+    public void Set(MeshBuilder geometry)
     {
-        if (data.VertexCount > GpuMesh.MaxVertices)
+        // 16-bit indices reach no further: later vertices are left out, with the triangles that use them.
+        int vertices = Math.Min(geometry.VertexCount, GpuMesh.MaxVertices);
+        ReadOnlySpan<int> indices = geometry.Indices;
+        if (vertices < geometry.VertexCount)
         {
-            data = GpuMesh.Split(data)[0];
+            indices = indices[..LeadingTriangles(indices, vertices)];
         }
 
-        if (data.VertexCount > _vertexCapacity || data.Indices.Length > _indexCapacity)
+        if (vertices > _vertexCapacity || indices.Length > _indexCapacity)
         {
             Raylib.UnloadMesh(_mesh);
-            Allocate(Grow(_vertexCapacity, data.VertexCount, GpuMesh.MaxVertices), Grow(_indexCapacity, data.Indices.Length, int.MaxValue / 2));
+            Allocate(Grow(_vertexCapacity, vertices, GpuMesh.MaxVertices), Grow(_indexCapacity, indices.Length, int.MaxValue / 2));
         }
 
-        _vertices = data.VertexCount;
-        _triangles = data.TriangleCount;
+        _vertices = vertices;
+        _triangles = indices.Length / 3;
         if (_triangles == 0)
         {
             return;
         }
 
-        GpuMesh.Fill(_mesh, data);
+        ReadOnlySpan<Color> colors = geometry.Colors;
+        GpuMesh.Fill(_mesh, geometry.Positions[..vertices], geometry.Normals[..vertices], geometry.Uvs[..vertices], colors.IsEmpty ? colors : colors[..vertices], indices);
         Raylib.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, _vertices * 12, 0);
         Raylib.UpdateMeshBuffer(_mesh, 1, _mesh.TexCoords, _vertices * 8, 0);
         Raylib.UpdateMeshBuffer(_mesh, 2, _mesh.Normals, _vertices * 12, 0);
         Raylib.UpdateMeshBuffer(_mesh, 3, _mesh.Colors, _vertices * 4, 0);
-        Raylib.UpdateMeshBuffer(_mesh, 6, _mesh.Indices, data.Indices.Length * 2, 0);
+        Raylib.UpdateMeshBuffer(_mesh, 6, _mesh.Indices, indices.Length * 2, 0);
     }
 
     public void Dispose() => Raylib.UnloadMesh(_mesh);
@@ -61,6 +65,18 @@ internal sealed unsafe class StreamMesh : IDisposable
         }
 
         return (int)Math.Min(size, limit);
+    }
+
+    /// <summary>How many indices, from the start, belong to triangles whose corners all lie below a vertex count.</summary>
+    private static int LeadingTriangles(ReadOnlySpan<int> indices, int vertices)
+    {
+        int end = 0;
+        while (end + 2 < indices.Length && indices[end] < vertices && indices[end + 1] < vertices && indices[end + 2] < vertices)
+        {
+            end += 3;
+        }
+
+        return end;
     }
 
     private void Allocate(int vertices, int indices)

@@ -48,8 +48,6 @@ internal sealed unsafe class SurfaceShader : IDisposable
         _material.Shader = _shader;
     }
 
-    public Shader Shader => _shader;
-
     /// <summary>The sun's shadow maps for the frame; off ones are neither sampled nor bound.</summary>
     public void SetShadows(ShadowMaps shadows)
     {

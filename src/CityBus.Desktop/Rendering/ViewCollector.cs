@@ -17,6 +17,9 @@ namespace CityBus.Desktop.Rendering;
 /// </summary>
 internal sealed class ViewCollector(RenderResources resources, IFontSource fonts)
 {
+    // Lines and particles are built here one at a time and uploaded at once, so one builder serves them all.
+    private readonly MeshBuilder _geometry = new(1024);
+
     /// <param name="overlays">False leaves out everything but opaque meshes (see <see cref="RenderFeatures.Overlays"/>).</param>
     public void Collect(CameraView view, RenderRegistry registry, bool overlays = true)
     {
@@ -154,10 +157,11 @@ internal sealed class ViewCollector(RenderResources resources, IFontSource fonts
                 continue;
             }
 
-            MeshData ribbon = line.BuildMesh(view.Eye);
-            if (ribbon.TriangleCount > 0 && view.Frustum.Intersects(ribbon.Center, ribbon.BoundingRadius))
+            _geometry.Clear();
+            line.BuildMesh(view.Eye, _geometry);
+            if (IsVisible(view, out Vector3 center))
             {
-                Stream(view, ribbon, line.Material, resources.Textures.Get(line.Material?.Texture), view.Depth(ribbon.Center), line.ReceiveShadows);
+                Stream(view, line.Material, resources.Textures.Get(line.Material?.Texture), view.Depth(center), line.ReceiveShadows);
             }
         }
     }
@@ -171,20 +175,30 @@ internal sealed class ViewCollector(RenderResources resources, IFontSource fonts
                 continue;
             }
 
-            MeshData squares = ParticleGeometry.Build(particles, view.Rotation);
-            if (squares.TriangleCount > 0 && view.Frustum.Intersects(squares.Center, squares.BoundingRadius))
+            _geometry.Clear();
+            ParticleGeometry.Build(particles, view.Rotation, _geometry);
+            if (IsVisible(view, out _))
             {
                 EngineMaterial material = particles.Material ?? resources.ParticleMaterial;
                 Texture2D texture = material.Texture is null ? resources.ParticleTexture : resources.Textures.Get(material.Texture);
-                Stream(view, squares, material, texture, view.Depth(particles.Transform.Position), shadowed: true);
+                Stream(view, material, texture, view.Depth(particles.Transform.Position), shadowed: true);
             }
         }
     }
 
-    private void Stream(CameraView view, MeshData data, EngineMaterial? material, Texture2D texture, float depth, bool shadowed)
+    /// <summary>Whether the geometry just built has triangles inside the view, and the middle of its box.</summary>
+    private bool IsVisible(CameraView view, out Vector3 center)
+    {
+        (Vector3 min, Vector3 max) = _geometry.Bounds();
+        (center, float radius) = WorldBounds.Sphere(min, max, Matrix4x4.Identity);
+        return _geometry.TriangleCount > 0 && view.Frustum.Intersects(center, radius);
+    }
+
+    /// <summary>Uploads the geometry just built into a mesh of this frame and queues its draw.</summary>
+    private void Stream(CameraView view, EngineMaterial? material, Texture2D texture, float depth, bool shadowed)
     {
         StreamMesh stream = resources.Streams.Rent();
-        stream.Set(data);
+        stream.Set(_geometry);
         var item = new DrawItem(null, stream.Mesh, material, texture, Color.White, RaylibSpace.WorldModel, true, depth, 0, shadowed);
         if (material is { Transparent: true } || material is null)
         {

@@ -38,14 +38,12 @@ internal sealed class BareSceneLoop : IDisposable
             }
 
             MeshData data = mesh.Data;
-            Engine.Core.Color color = renderer.Material?.Color ?? Engine.Core.Color.White;
-            var colored = new MeshData(data.Positions, data.Normals, data.Uvs, data.Indices, [.. Enumerable.Repeat(color, data.VertexCount)]);
             if (builder.VertexCount + data.VertexCount > GpuMesh.MaxVertices)
             {
                 Flush(builder);
             }
 
-            builder.Append(colored, renderer.Transform.LocalToWorld);
+            builder.Append(data, renderer.Transform.LocalToWorld, renderer.Material?.Color ?? Engine.Core.Color.White);
             Triangles += data.TriangleCount;
         }
 

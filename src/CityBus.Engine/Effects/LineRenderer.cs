@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using CityBus.Engine.Core;
 using CityBus.Engine.Rendering;
@@ -74,17 +75,24 @@ public sealed class LineRenderer : Behaviour
         return UseWorldSpace ? p : Transform.TransformPoint(p);
     }
 
-    /// <summary>The ribbon's triangles in world space, for a camera at the given position.</summary>
-    public MeshData BuildMesh(Vector3 cameraPosition)
+    /// <summary>Appends the ribbon's triangles in world space, for a camera at the given position, to <paramref name="output"/>.</summary>
+    public void BuildMesh(Vector3 cameraPosition, MeshBuilder output)
     {
-        var points = new Vector3[Positions.Count];
-        for (int i = 0; i < points.Length; i++)
+        Vector3? facing = Alignment == LineAlignment.View ? null : Transform.Forward;
+        Vector3[] points = ArrayPool<Vector3>.Shared.Rent(Math.Max(1, Positions.Count));
+        try
         {
-            points[i] = WorldPosition(i);
-        }
+            for (int i = 0; i < Positions.Count; i++)
+            {
+                points[i] = WorldPosition(i);
+            }
 
-        Vector3 facing = Transform.Forward;
-        return LineGeometry.Build(points, Loop, StartWidth, EndWidth, ColorGradient, TextureMode, Alignment == LineAlignment.View ? null : facing, cameraPosition);
+            LineGeometry.Build(points.AsSpan(0, Positions.Count), Loop, StartWidth, EndWidth, ColorGradient, TextureMode, facing, cameraPosition, output);
+        }
+        finally
+        {
+            ArrayPool<Vector3>.Shared.Return(points);
+        }
     }
 
     protected override void OnEnable() => RenderRegistry.Current.LineRenderers.Add(this);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using CityBus.Engine.Core;
 
 namespace CityBus.Engine.Rendering;
@@ -6,9 +7,9 @@ namespace CityBus.Engine.Rendering;
 /// <summary>The six planes around what a camera sees, normals pointing inwards, for skipping what is off screen.</summary>
 public readonly struct Frustum
 {
-    private readonly Plane[] _planes;
+    private readonly Planes _planes;
 
-    private Frustum(Plane[] planes) => _planes = planes;
+    private Frustum(Planes planes) => _planes = planes;
 
     public static Frustum FromCamera(Camera camera, float aspect)
     {
@@ -17,7 +18,8 @@ public readonly struct Frustum
         Vector3 eye = t.Position;
         Vector3 forward = rotation.Forward();
         float near = camera.NearClip, far = camera.FarClip;
-        var planes = new Plane[6];
+        // Held inline, so the frustum each camera makes every frame allocates nothing.
+        var planes = default(Planes);
         planes[0] = Through(forward, eye + (forward * near));
         planes[1] = Through(-forward, eye + (forward * far));
         if (camera.Orthographic)
@@ -53,6 +55,12 @@ public readonly struct Frustum
         }
 
         return true;
+    }
+
+    [InlineArray(6)]
+    private struct Planes
+    {
+        private Plane _first;
     }
 
     private static Plane Through(Vector3 inward, Vector3 point)

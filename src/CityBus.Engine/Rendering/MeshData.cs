@@ -62,9 +62,6 @@ public sealed class MeshData
 
     public Vector3 Center => (Min + Max) * 0.5f;
 
-    /// <summary>Radius of the sphere around <see cref="Center"/> that holds every vertex's box corner.</summary>
-    public float BoundingRadius => (Max - Min).Length() * 0.5f;
-
     /// <summary>The same triangles moved by a matrix; normals follow the inverse transpose so they stay perpendicular.</summary>
     public MeshData Transformed(Matrix4x4 matrix)
     {
@@ -73,7 +70,7 @@ public sealed class MeshData
         return builder.Build();
     }
 
-    private static (Vector3 Min, Vector3 Max) BoundsOf(Vector3[] positions)
+    internal static (Vector3 Min, Vector3 Max) BoundsOf(ReadOnlySpan<Vector3> positions)
     {
         if (positions.Length == 0)
         {

@@ -6,8 +6,6 @@ namespace CityBus.Engine.Rendering;
 public static class WorldBounds
 {
     /// <summary>The sphere around a mesh's box after a local-to-world matrix, grown by the largest axis scale.</summary>
-    public static (Vector3 Center, float Radius) Sphere(MeshData mesh, Matrix4x4 localToWorld) => Sphere(mesh.Min, mesh.Max, localToWorld);
-
     public static (Vector3 Center, float Radius) Sphere(Vector3 min, Vector3 max, Matrix4x4 localToWorld)
     {
         Vector3 center = Vector3.Transform((min + max) * 0.5f, localToWorld);

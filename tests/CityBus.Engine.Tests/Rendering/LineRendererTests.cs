@@ -21,13 +21,20 @@ public sealed class LineRendererTests : IDisposable
         return line;
     }
 
+    private static MeshData Ribbon(LineRenderer line, Vector3 eye)
+    {
+        var builder = new MeshBuilder();
+        line.BuildMesh(eye, builder);
+        return builder.Build();
+    }
+
     [Fact]
     public void A_flat_line_lies_in_the_road_plane_two_vertices_per_point()
     {
         LineRenderer line = FlatGuide(new(0, 0.2f, 0), new(0, 0.2f, 10), new(10, 0.2f, 10));
         line.StartWidth = line.EndWidth = 2f;
 
-        MeshData mesh = line.BuildMesh(new Vector3(0, 50, -50));
+        MeshData mesh = Ribbon(line, new Vector3(0, 50, -50));
 
         Assert.Equal(6, mesh.VertexCount);
         Assert.Equal(4, mesh.TriangleCount);
@@ -43,7 +50,7 @@ public sealed class LineRendererTests : IDisposable
         line.EndWidth = 3f;
         line.ColorGradient = Gradient.Between(Color.Red, Color.Blue);
 
-        MeshData mesh = line.BuildMesh(Vector3.Zero);
+        MeshData mesh = Ribbon(line, Vector3.Zero);
 
         Assert.Equal(1.5f, Vector3.Distance(mesh.Positions[2], mesh.Positions[3]), 3); // a quarter of the way
         Assert.Equal(Color.Red, mesh.Colors![0]);
@@ -60,7 +67,7 @@ public sealed class LineRendererTests : IDisposable
         LineRenderer line = FlatGuide(new(0, 0, 0), new(0, 0, 1), new(0, 0, 4));
         line.TextureMode = mode;
 
-        MeshData mesh = line.BuildMesh(Vector3.Zero);
+        MeshData mesh = Ribbon(line, Vector3.Zero);
 
         Assert.Equal([first, second, third], [mesh.Uvs[0].X, mesh.Uvs[2].X, mesh.Uvs[4].X]);
     }
@@ -71,7 +78,7 @@ public sealed class LineRendererTests : IDisposable
         LineRenderer line = FlatGuide(new(0, 0, 0), new(10, 0, 0));
         line.Alignment = LineAlignment.View;
 
-        MeshData mesh = line.BuildMesh(new Vector3(5, 0, -20));
+        MeshData mesh = Ribbon(line, new Vector3(5, 0, -20));
 
         Assert.All(mesh.Positions, p => Assert.Equal(0f, p.Z, 4)); // spread up and down, not towards the camera
     }
@@ -80,7 +87,7 @@ public sealed class LineRendererTests : IDisposable
     public void Positions_resize_local_points_follow_the_object_and_short_lines_draw_nothing()
     {
         LineRenderer line = FlatGuide(new Vector3(1, 0, 0));
-        Assert.Equal(0, line.BuildMesh(Vector3.Zero).TriangleCount);
+        Assert.Equal(0, Ribbon(line, Vector3.Zero).TriangleCount);
 
         line.PositionCount = 3;
         Assert.Equal(Vector3.Zero, line.GetPosition(2));
@@ -98,7 +105,7 @@ public sealed class LineRendererTests : IDisposable
         LineRenderer line = FlatGuide(new(0, 0, 0), new(0, 0, 10), new(0.5f, 0, 0));
         line.StartWidth = line.EndWidth = 1f;
 
-        MeshData mesh = line.BuildMesh(Vector3.Zero);
+        MeshData mesh = Ribbon(line, Vector3.Zero);
 
         Assert.True(Vector3.Distance(mesh.Positions[2], mesh.Positions[3]) <= 2.001f);
     }

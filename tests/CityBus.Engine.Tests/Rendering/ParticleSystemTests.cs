@@ -20,6 +20,13 @@ public sealed class ParticleSystemTests : IDisposable
         return system;
     }
 
+    private static MeshData Squares(ParticleSystem system, Quaternion camera)
+    {
+        var builder = new MeshBuilder();
+        ParticleGeometry.Build(system, camera, builder);
+        return builder.Build();
+    }
+
     [Fact]
     public void Playing_emits_the_burst_then_the_rate_over_time()
     {
@@ -177,7 +184,7 @@ public sealed class ParticleSystemTests : IDisposable
         system.Emit(new ParticleEmitParams { Position = new Vector3(0, 1, 5), Rotation = Rotations.Euler(90, 0, 0), Velocity = Vector3.Zero }, 3);
         Quaternion camera = Rotations.Euler(0, 30, 0);
 
-        MeshData squares = ParticleGeometry.Build(system, camera);
+        MeshData squares = Squares(system, camera);
 
         Assert.Equal(12, squares.VertexCount);
         Assert.Equal(6, squares.TriangleCount);
