@@ -30,17 +30,7 @@ public sealed class RenderRegistry
     /// <summary>A fresh number for each particle system's own random source, so particles never shift the game's random sequence.</summary>
     public int NextParticleSeed() => ++_particleSeeds;
 
-    public static RenderRegistry For(Runtime runtime)
-    {
-        RenderRegistry? registry = runtime.GetService<RenderRegistry>();
-        if (registry is null)
-        {
-            registry = new RenderRegistry();
-            runtime.SetService(registry);
-        }
-
-        return registry;
-    }
+    public static RenderRegistry For(Runtime runtime) => runtime.GetOrAddService(static _ => new RenderRegistry());
 
     /// <summary>The registry of the current runtime.</summary>
     public static RenderRegistry Current => For(Runtime.Current);
