@@ -18,6 +18,9 @@ internal sealed class CanvasDrawer(FontCache fonts, SpriteTextures sprites)
 
     public TextDrawer Text => _text;
 
+    /// <summary>The runtime's textures, as the renderer last handed them to the sprite pictures.</summary>
+    public TextureCache? Textures => sprites.Textures;
+
     public void Draw(Runtime runtime)
     {
         if (runtime.FindSystem<UiSystem>() is not { } ui)
@@ -32,9 +35,10 @@ internal sealed class CanvasDrawer(FontCache fonts, SpriteTextures sprites)
         }
 
         UiDraw.Begin();
-        foreach (Canvas canvas in canvases)
+        // By index: a foreach through the read-only list would box its enumerator every frame.
+        for (int c = 0; c < canvases.Count; c++)
         {
-            UiTree.Collect(canvas, runtime.ScreenSize, _nodes);
+            UiTree.Collect(canvases[c], runtime.ScreenSize, _nodes);
             foreach (UiNode node in _nodes)
             {
                 float alpha = node.Groups.Alpha;
@@ -49,10 +53,10 @@ internal sealed class CanvasDrawer(FontCache fonts, SpriteTextures sprites)
                         DrawImage(image, node.Placement.Rect, node.Placement.ToScreen, alpha);
                         break;
                     case TextureImage picture:
-                        DrawPicture(picture, node.Placement, alpha, runtime.GetService<TextureCache>());
+                        DrawPicture(picture, node.Placement, alpha, sprites.Textures);
                         break;
                     case Label label:
-                        _text.Draw(label, label.Text, label.Font, label.Settings, node.Placement.Rect, node.Placement.ToScreen, label.Tint.WithAlpha(label.Tint.A * alpha));
+                        _text.Draw(label.Text, label.Font, label.Settings, node.Placement.Rect, node.Placement.ToScreen, label.Tint.WithAlpha(label.Tint.A * alpha));
                         break;
                 }
             }

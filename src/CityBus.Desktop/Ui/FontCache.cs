@@ -24,6 +24,7 @@ public sealed class FontCache : IFontSource, IDisposable
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly Dictionary<(string File, int Size), Entry> _loaded = [];
+    private readonly Dictionary<(string Regular, FontStyle Style), (string File, FontStyle Synthetic)> _faces = [];
     private readonly HashSet<string> _failed = [];
     private string? _defaultFile;
     private bool _defaultResolved;
@@ -39,24 +40,13 @@ public sealed class FontCache : IFontSource, IDisposable
             return Raylib.GetFontDefault();
         }
 
-        string file = EngineFont.FaceFile(regular, style, out bool exact);
-        if (exact)
-        {
-            synthetic = FontStyle.Normal;
-        }
-        else if (style == FontStyle.BoldItalic && EngineFont.FaceFile(regular, FontStyle.Bold, out bool hasBold) is var bold && hasBold)
-        {
-            // No bold-italic face: the bold one, slanted, comes closest.
-            file = bold;
-            synthetic = FontStyle.Italic;
-        }
-
+        (string file, FontStyle faked) = Face(regular, style);
         if (Load(file, pixelSize) is { } face)
         {
+            synthetic = faked;
             return face;
         }
 
-        synthetic = style;
         return Load(regular, pixelSize) ?? Raylib.GetFontDefault();
     }
 
@@ -119,6 +109,32 @@ public sealed class FontCache : IFontSource, IDisposable
         Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
         _loaded[(file, size)] = new Entry(loaded) { LastUsed = _clock };
         return loaded;
+    }
+
+    /// <summary>
+    /// The file drawn for a style and what of the style it leaves to fake. Found once per font and
+    /// style: text asks for every glyph, and looking for the sibling files means touching the disk.
+    /// </summary>
+    private (string File, FontStyle Synthetic) Face(string regular, FontStyle style)
+    {
+        if (_faces.TryGetValue((regular, style), out var face))
+        {
+            return face;
+        }
+
+        string file = EngineFont.FaceFile(regular, style, out bool exact);
+        if (!exact && style == FontStyle.BoldItalic && EngineFont.FaceFile(regular, FontStyle.Bold, out bool hasBold) is var bold && hasBold)
+        {
+            // No bold-italic face: the bold one, slanted, comes closest.
+            face = (bold, FontStyle.Italic);
+        }
+        else
+        {
+            face = (file, exact ? FontStyle.Normal : style);
+        }
+
+        _faces[(regular, style)] = face;
+        return face;
     }
 
     private string? DefaultFile()

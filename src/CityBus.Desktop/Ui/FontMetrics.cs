@@ -53,9 +53,11 @@ internal sealed unsafe class FontMetrics(FontCache fonts) : IGlyphMetrics
     public static float GlyphAdvance(RlFont face, int codepoint)
     {
         int index = Raylib.GetGlyphIndex(face, codepoint);
-        GlyphInfo glyph = face.Glyphs[index];
-        return glyph.AdvanceX != 0 ? glyph.AdvanceX : face.Recs[index].Width + glyph.OffsetX;
+        return GlyphAdvance(face.Glyphs[index], face.Recs[index]);
     }
+
+    /// <summary>The advance of a glyph already looked up, with its rectangle in the atlas.</summary>
+    public static float GlyphAdvance(in GlyphInfo glyph, Rectangle rec) => glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width + glyph.OffsetX;
 
     /// <summary>Where the baseline sits as a share of the size: the foot of a capital H.</summary>
     public static float BaselineShare(RlFont face)

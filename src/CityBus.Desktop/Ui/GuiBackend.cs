@@ -6,7 +6,7 @@ using CityBus.Engine.Ui;
 namespace CityBus.Desktop.Ui;
 
 /// <summary>Draws the interface pass's commands: textures, style backgrounds (flat or sprites) and text.</summary>
-internal sealed class GuiBackend(CanvasDrawer canvas, Func<TextureCache?> textures) : IGuiBackend
+internal sealed class GuiBackend(CanvasDrawer canvas) : IGuiBackend
 {
     private readonly Image _background = new();
 
@@ -22,8 +22,8 @@ internal sealed class GuiBackend(CanvasDrawer canvas, Func<TextureCache?> textur
                 canvas.DrawImage(_background, rect, command.Matrix, 1f);
                 break;
             case GuiCommandKind.Texture:
-                var texture = textures()?.Get(command.Texture) ?? TextureCache.White;
-                UiDraw.Quad(rect.Min, rect.Max, Vector2.Zero, Vector2.One, command.Matrix, texture.Id, UiDraw.Bytes(command.Color));
+                var texture = canvas.Textures?.Get(command.Texture) ?? TextureCache.White;
+                UiDraw.Quad(rect.Min, rect.Max, Vector2.Zero, Vector2.One, command.Matrix, texture.Id, RaylibSpace.Color(command.Color));
                 break;
             case GuiCommandKind.Background:
                 _background.Sprite = command.Sprite;
@@ -32,7 +32,7 @@ internal sealed class GuiBackend(CanvasDrawer canvas, Func<TextureCache?> textur
                 canvas.DrawImage(_background, rect, command.Matrix, 1f);
                 break;
             case GuiCommandKind.Text when command.Style is { } style:
-                canvas.Text.Draw(null, command.Text ?? "", style.Font, style.TextSettings with { Color = Color.White }, rect, command.Matrix, command.Color);
+                canvas.Text.Draw(command.Text ?? "", style.Font, style.TextSettings with { Color = Color.White }, rect, command.Matrix, command.Color);
                 break;
         }
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Text;
+using CityBus.Desktop.Rendering;
 using CityBus.Engine.Core;
 using CityBus.Engine.Ui;
 using Raylib_cs;
@@ -14,8 +14,10 @@ namespace CityBus.Desktop.Ui;
 /// <summary>
 /// Lays text out with the real font and draws it glyph by glyph. Glyphs come from a face
 /// rasterised at the exact pixel size, drawn one texel to one pixel on whole-pixel positions when
-/// the text is not turned, which keeps it sharp. A label's layout is kept until its text, size or
-/// rectangle changes.
+/// the text is not turned, which keeps it sharp. Layouts are kept by what decides them (text, font,
+/// settings, rectangle size, pixel scale) and laid out at the origin, so text that stays the same
+/// or only moves, a label or the interface pass's, is not laid out again; a layout not drawn in a
+/// frame is let go at its end.
 /// </summary>
 internal sealed unsafe class TextDrawer(FontCache fonts)
 {
@@ -23,14 +25,12 @@ internal sealed unsafe class TextDrawer(FontCache fonts)
     private const float FakeSlant = 0.2f;
 
     private readonly FontMetrics _metrics = new(fonts);
-    private readonly ConditionalWeakTable<object, Cached> _cache = [];
-    private readonly TextLayoutResult _scratch = new();
+    private readonly Dictionary<Key, Cached> _cache = [];
+    private readonly Stack<Cached> _spare = [];
+    private long _frame;
 
-    /// <summary>
-    /// Draws text in a rectangle (units of the rectangle's space). <paramref name="owner"/> keys
-    /// the kept layout; without one the text is laid out afresh.
-    /// </summary>
-    public void Draw(object? owner, string text, EngineFont? font, in TextSettings settings, Rect rect, Matrix3x2 toScreen, EngineColor tint)
+    /// <summary>Draws text in a rectangle (units of the rectangle's space).</summary>
+    public void Draw(string text, EngineFont? font, in TextSettings settings, Rect rect, Matrix3x2 toScreen, EngineColor tint)
     {
         if (string.IsNullOrEmpty(text) || tint.A <= 0f)
         {
@@ -38,28 +38,44 @@ internal sealed unsafe class TextDrawer(FontCache fonts)
         }
 
         float pixelScale = UiDraw.PixelScale(toScreen);
-        _metrics.Use(font, pixelScale);
-        TextLayoutResult layout = owner is null ? TextLayout.Layout(text, rect, settings, _metrics, _scratch) : Layout(owner, text, font, settings, rect, pixelScale);
+        TextLayoutResult layout = Layout(text, font, settings, rect.Size, pixelScale);
         foreach (PlacedText piece in layout.Pieces)
         {
-            DrawPiece(piece, font, pixelScale, toScreen, tint);
+            DrawPiece(piece, rect.Min, font, pixelScale, toScreen, tint);
         }
     }
 
-    private TextLayoutResult Layout(object owner, string text, EngineFont? font, in TextSettings settings, Rect rect, float pixelScale)
+    /// <summary>Call once a frame, after drawing: layouts the frame did not draw are let go.</summary>
+    public void EndFrame()
     {
-        var key = new Key(text, font, settings, rect, pixelScale);
-        Cached cached = _cache.GetOrCreateValue(owner);
-        if (cached.Key != key)
+        foreach ((Key key, Cached cached) in _cache)
         {
-            cached.Key = key;
-            TextLayout.Layout(text, rect, settings, _metrics, cached.Result);
+            if (cached.LastUsed < _frame)
+            {
+                _cache.Remove(key);
+                _spare.Push(cached);
+            }
         }
 
+        _frame++;
+    }
+
+    private TextLayoutResult Layout(string text, EngineFont? font, in TextSettings settings, Vector2 size, float pixelScale)
+    {
+        var key = new Key(text, font, settings, size, pixelScale);
+        if (!_cache.TryGetValue(key, out Cached? cached))
+        {
+            cached = _spare.TryPop(out Cached? spare) ? spare : new Cached();
+            _metrics.Use(font, pixelScale);
+            TextLayout.Layout(text, new Rect(0f, 0f, size.X, size.Y), settings, _metrics, cached.Result);
+            _cache[key] = cached;
+        }
+
+        cached.LastUsed = _frame;
         return cached.Result;
     }
 
-    private void DrawPiece(in PlacedText piece, EngineFont? font, float pixelScale, Matrix3x2 toScreen, EngineColor tint)
+    private void DrawPiece(in PlacedText piece, Vector2 origin, EngineFont? font, float pixelScale, Matrix3x2 toScreen, EngineColor tint)
     {
         int pixels = FontMetrics.PixelSize(piece.Size, pixelScale);
         RlFont face = fonts.Get(font, piece.Style, pixels, out FontStyle synthetic);
@@ -67,15 +83,15 @@ internal sealed unsafe class TextDrawer(FontCache fonts)
         float padding = face.GlyphPadding;
         var atlas = new Vector2(Math.Max(1, face.Texture.Width), Math.Max(1, face.Texture.Height));
 
-        // From the piece's own pixels (origin at its line box's top left) to the screen.
-        Matrix3x2 toPixels = Matrix3x2.CreateScale(1f / pixelScale) * Matrix3x2.CreateTranslation(piece.Position) * toScreen;
+        // From the piece's own pixels (origin at its line box's top left) to the screen; the layout's origin is the rectangle's top left.
+        Matrix3x2 toPixels = Matrix3x2.CreateScale(1f / pixelScale) * Matrix3x2.CreateTranslation(origin + piece.Position) * toScreen;
         if (UiDraw.IsAxisAligned(toPixels))
         {
             toPixels.M31 = MathF.Round(toPixels.M31);
             toPixels.M32 = MathF.Round(toPixels.M32);
         }
 
-        RlColor color = UiDraw.Bytes(piece.Color * tint);
+        RlColor color = RaylibSpace.Color(piece.Color * tint);
         float slant = (synthetic & FontStyle.Italic) != 0 ? FakeSlant : 0f;
         float baseline = FontMetrics.BaselineShare(face) * pixels;
         float bold = (synthetic & FontStyle.Bold) != 0 ? FontMetrics.FakeBold(pixels) : 0f;
@@ -100,15 +116,15 @@ internal sealed unsafe class TextDrawer(FontCache fonts)
                 }
             }
 
-            pen += (FontMetrics.GlyphAdvance(face, rune.Value) * scale) + bold;
+            pen += (FontMetrics.GlyphAdvance(glyph, rec) * scale) + bold;
         }
     }
 
-    private readonly record struct Key(string Text, EngineFont? Font, TextSettings Settings, Rect Rect, float PixelScale);
+    private readonly record struct Key(string Text, EngineFont? Font, TextSettings Settings, Vector2 Size, float PixelScale);
 
     private sealed class Cached
     {
-        public Key Key { get; set; }
+        public long LastUsed { get; set; }
 
         public TextLayoutResult Result { get; } = new();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Desktop.Rendering;
 using CityBus.Engine.Core;
 using CityBus.Engine.Ui;
 using Raylib_cs;
@@ -24,12 +25,6 @@ internal static class UiDraw
         Rlgl.EnableBackfaceCulling();
     }
 
-    public static RlColor Bytes(EngineColor color)
-    {
-        var (r, g, b, a) = color.ToBytes();
-        return new RlColor(r, g, b, a);
-    }
-
     /// <summary>
     /// Draws a mesh whose texture coordinates run 0..1 over <paramref name="source"/> (pixels of the
     /// texture); a flipped source is read bottom row first (render targets).
@@ -41,7 +36,7 @@ internal static class UiDraw
             return;
         }
 
-        RlColor tint = Bytes(color);
+        RlColor tint = RaylibSpace.Color(color);
         float width = Math.Max(1, texture.Width);
         float height = Math.Max(1, texture.Height);
         // Triangles go in as quads with the last corner repeated, the way the library draws its own:

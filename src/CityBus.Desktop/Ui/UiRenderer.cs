@@ -16,7 +16,6 @@ public static class UiRenderer
     private static SpriteTextures? _sprites;
     private static CanvasDrawer? _canvases;
     private static GuiBackend? _gui;
-    private static Runtime? _runtime;
 
     /// <summary>Fonts at the pixel sizes they are drawn at (needs an open window).</summary>
     public static FontCache Fonts => _fonts ??= new FontCache();
@@ -28,14 +27,11 @@ public static class UiRenderer
     public static void Draw(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        _runtime = runtime;
-        Sprites.Textures = runtime.GetService<TextureCache>();
-        _canvases ??= new CanvasDrawer(Fonts, Sprites);
-        _canvases.Draw(runtime);
+        Canvases(runtime).Draw(runtime);
 
         // Should the pass be run without DrawGui, its commands are drawn as they come.
         GuiSystem gui = runtime.GetSystem<GuiSystem>();
-        gui.Backend = Backend();
+        gui.Backend = Backend(runtime);
         gui.Deferred = false;
     }
 
@@ -43,9 +39,8 @@ public static class UiRenderer
     public static void DrawGui(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        _runtime = runtime;
         GuiSystem gui = runtime.GetSystem<GuiSystem>();
-        gui.Backend = Backend();
+        gui.Backend = Backend(runtime);
         gui.Deferred = true;
         try
         {
@@ -57,6 +52,7 @@ public static class UiRenderer
         finally
         {
             gui.Deferred = false;
+            _canvases?.Text.EndFrame();
             Fonts.EndFrame();
             Sprites.EndFrame();
         }
@@ -71,12 +67,18 @@ public static class UiRenderer
         _sprites = null;
         _canvases = null;
         _gui = null;
-        _runtime = null;
     }
 
-    private static GuiBackend Backend()
+    /// <summary>The canvas drawer, its pictures taken from the runtime's textures.</summary>
+    private static CanvasDrawer Canvases(Runtime runtime)
     {
-        _canvases ??= new CanvasDrawer(Fonts, Sprites);
-        return _gui ??= new GuiBackend(_canvases, static () => _runtime?.GetService<TextureCache>());
+        Sprites.Textures = runtime.GetService<TextureCache>();
+        return _canvases ??= new CanvasDrawer(Fonts, Sprites);
+    }
+
+    private static GuiBackend Backend(Runtime runtime)
+    {
+        CanvasDrawer canvases = Canvases(runtime);
+        return _gui ??= new GuiBackend(canvases);
     }
 }

@@ -27,15 +27,7 @@ public sealed class Canvas : Behaviour
     public float Scale => ScaleFor(Runtime.Current.ScreenSize);
 
     /// <summary>The canvas's own rectangle in canvas units: the whole screen.</summary>
-    public Rect Rect
-    {
-        get
-        {
-            (int width, int height) = Runtime.Current.ScreenSize;
-            float scale = ScaleFor((width, height));
-            return new Rect(0f, 0f, width / scale, height / scale);
-        }
-    }
+    public Rect Rect => UiLayout.ForCanvas(this, Runtime.Current.ScreenSize).Rect;
 
     public float ScaleFor((int Width, int Height) screen)
     {

@@ -52,9 +52,6 @@ public sealed class Font : Asset, IFileAsset
         return true;
     }
 
-    /// <summary>The file holding the face of a style: a sibling file when there is one, else the regular file.</summary>
-    public string FaceFile(FontStyle style) => FaceFile(SourceFile, style, out _);
-
     /// <summary>The face file of a style for a regular font file; <paramref name="exact"/> is false when the regular face stands in.</summary>
     public static string FaceFile(string regularFile, FontStyle style, out bool exact)
     {

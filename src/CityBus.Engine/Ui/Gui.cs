@@ -110,6 +110,12 @@ public static class Gui
 
     private static string Edit(string text, InputState input)
     {
+        // Most frames nothing is typed; the text is then kept as it is, not copied.
+        if (input.TypedText.Length == 0 && !input.GetKeyDown(Key.Backspace) && !input.GetKeyDown(Key.Enter))
+        {
+            return text;
+        }
+
         var edited = new StringBuilder(text);
         foreach (char c in input.TypedText)
         {

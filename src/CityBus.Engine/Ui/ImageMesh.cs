@@ -76,10 +76,10 @@ public static class ImageMesh
         // Borders shrink together when the rectangle is too small to hold them.
         float fitX = border.X + border.Z > rect.Width ? rect.Width / (border.X + border.Z) : 1f;
         float fitY = border.Y + border.W > rect.Height ? rect.Height / (border.Y + border.W) : 1f;
-        float[] xs = [rect.X, rect.X + (border.X * fitX), rect.XMax - (border.Z * fitX), rect.XMax];
-        float[] ys = [rect.Y, rect.Y + (border.Y * fitY), rect.YMax - (border.W * fitY), rect.YMax];
-        float[] us = [0f, border.X / spriteSize.X, 1f - (border.Z / spriteSize.X), 1f];
-        float[] vs = [0f, border.Y / spriteSize.Y, 1f - (border.W / spriteSize.Y), 1f];
+        ReadOnlySpan<float> xs = [rect.X, rect.X + (border.X * fitX), rect.XMax - (border.Z * fitX), rect.XMax];
+        ReadOnlySpan<float> ys = [rect.Y, rect.Y + (border.Y * fitY), rect.YMax - (border.W * fitY), rect.YMax];
+        ReadOnlySpan<float> us = [0f, border.X / spriteSize.X, 1f - (border.Z / spriteSize.X), 1f];
+        ReadOnlySpan<float> vs = [0f, border.Y / spriteSize.Y, 1f - (border.W / spriteSize.Y), 1f];
         for (int row = 0; row < 3; row++)
         {
             for (int column = 0; column < 3; column++)
@@ -136,24 +136,22 @@ public static class ImageMesh
             _ => 180f,
         };
         float sweep = amount * 360f * (clockwise ? 1f : -1f);
-        var points = new List<Vector2> { OnSquare(start) };
         float step = clockwise ? 90f : -90f;
-        // Corners sit at 45 degrees plus whole quarters; take those strictly inside the sweep, in order.
+        var centre = new UiVertex(rect.Center, new Vector2(0.5f, 0.5f));
+        UiVertex previous = Vertex(rect, OnSquare(start));
+        // Corners sit at 45 degrees plus whole quarters; a triangle ends at each one strictly inside the sweep, in order.
         float corner = clockwise
             ? 45f + (MathF.Floor((start - 45f) / 90f) * 90f) + 90f
             : 45f + (MathF.Ceiling((start - 45f) / 90f) * 90f) - 90f;
         while (clockwise ? corner < start + sweep : corner > start + sweep)
         {
-            points.Add(OnSquare(corner));
+            UiVertex next = Vertex(rect, OnSquare(corner));
+            mesh.AddTriangle(centre, previous, next);
+            previous = next;
             corner += step;
         }
 
-        points.Add(OnSquare(start + sweep));
-        var centre = new UiVertex(rect.Center, new Vector2(0.5f, 0.5f));
-        for (int i = 0; i + 1 < points.Count; i++)
-        {
-            mesh.AddTriangle(centre, Vertex(rect, points[i]), Vertex(rect, points[i + 1]));
-        }
+        mesh.AddTriangle(centre, previous, Vertex(rect, OnSquare(start + sweep)));
     }
 
     /// <summary>The point of the square -1..1 whose direction from the centre has the given angle.</summary>

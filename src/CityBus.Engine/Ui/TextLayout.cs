@@ -108,6 +108,7 @@ public static class TextLayout
         var lines = new List<Line>();
         var line = new Line();
         bool wrapped = false;
+        Span<char> one = stackalloc char[2];
         foreach (TextRun run in runs)
         {
             var look = new Look(run.Style, run.Color ?? settings.Color, (run.Size ?? settings.FontSize) * scale);
@@ -135,7 +136,7 @@ public static class TextLayout
                     end++;
                 }
 
-                string token = text[i..end];
+                ReadOnlySpan<char> token = text.AsSpan(i, end - i);
                 i = end;
                 if (space)
                 {
@@ -166,7 +167,6 @@ public static class TextLayout
                 // A word longer than the whole line goes in character by character.
                 foreach (Rune rune in token.EnumerateRunes())
                 {
-                    string one = rune.ToString();
                     float w = metrics.Advance(rune.Value, look.Style, look.Size);
                     if (line.Width + w > maxWidth + Slack && !line.IsEmpty)
                     {
@@ -175,7 +175,7 @@ public static class TextLayout
                         wrapped = true;
                     }
 
-                    line.Add(one, look, w, lineHeight, baseline);
+                    line.Add(one[..rune.EncodeToUtf16(one)], look, w, lineHeight, baseline);
                 }
             }
 
@@ -190,7 +190,7 @@ public static class TextLayout
         return lines;
     }
 
-    private static float Measure(string text, Look look, IGlyphMetrics metrics)
+    private static float Measure(ReadOnlySpan<char> text, Look look, IGlyphMetrics metrics)
     {
         float width = 0f;
         foreach (Rune rune in text.EnumerateRunes())
@@ -233,10 +233,11 @@ public static class TextLayout
         public bool IsEmpty => Pieces.Count == 0;
 
         /// <summary>Nothing but spaces so far.</summary>
-        public bool IsBlank => Pieces.TrueForAll(p => string.IsNullOrWhiteSpace(p.Text.ToString()));
+        public bool IsBlank { get; private set; } = true;
 
-        public void Add(string text, Look look, float width, float lineHeight, float baseline)
+        public void Add(ReadOnlySpan<char> text, Look look, float width, float lineHeight, float baseline)
         {
+            IsBlank &= text.IsWhiteSpace();
             if (Pieces.Count == 0 || Pieces[^1].Look != look)
             {
                 Pieces.Add(new Piece(look) { Baseline = baseline });

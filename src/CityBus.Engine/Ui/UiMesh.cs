@@ -29,7 +29,8 @@ public sealed class UiMesh
         Vertices.Add(new UiVertex(new Vector2(max.X, min.Y), new Vector2(uvMax.X, uvMin.Y)));
         Vertices.Add(new UiVertex(max, uvMax));
         Vertices.Add(new UiVertex(new Vector2(min.X, max.Y), new Vector2(uvMin.X, uvMax.Y)));
-        Indices.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
+        AddIndices(first, first + 1, first + 2);
+        AddIndices(first, first + 2, first + 3);
     }
 
     public void AddTriangle(UiVertex a, UiVertex b, UiVertex c)
@@ -38,7 +39,7 @@ public sealed class UiMesh
         Vertices.Add(a);
         Vertices.Add(b);
         Vertices.Add(c);
-        Indices.AddRange([first, first + 1, first + 2]);
+        AddIndices(first, first + 1, first + 2);
     }
 
     /// <summary>The covered area, for checking fills.</summary>
@@ -54,5 +55,13 @@ public sealed class UiMesh
         }
 
         return area;
+    }
+
+    // One by one: a list's AddRange of a collection expression makes an array each time.
+    private void AddIndices(int a, int b, int c)
+    {
+        Indices.Add(a);
+        Indices.Add(b);
+        Indices.Add(c);
     }
 }

@@ -9,12 +9,6 @@ namespace CityBus.Engine.Ui;
 /// </summary>
 public readonly record struct UiPlacement(Canvas Canvas, Rect Rect, Matrix3x2 ToScreen)
 {
-    /// <summary>Screen pixels per canvas unit along the rectangle's width (canvas scale times the object's scale).</summary>
-    public float PixelScale => new Vector2(ToScreen.M11, ToScreen.M12).Length();
-
-    /// <summary>True when the rectangle is not turned, so it can be drawn snapped to whole pixels.</summary>
-    public bool IsAxisAligned => MathF.Abs(ToScreen.M12) < 1e-5f && MathF.Abs(ToScreen.M21) < 1e-5f;
-
     /// <summary>Top left, top right, bottom right, bottom left on the screen.</summary>
     public Vector2[] ScreenCorners() =>
     [

@@ -103,8 +103,11 @@ public sealed class UiSystem : RuntimeSystem
         Vector2 pointer = input.PointerPosition;
         UiHit? hover = HitTest(pointer);
         UpdateHover(hover?.Node.Object, pointer, input.PointerDelta);
-        foreach (Touch touch in input.Touches)
+        // By index: a foreach through the read-only list would box its enumerator every frame a finger is down.
+        IReadOnlyList<Touch> touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
+            Touch touch = touches[i];
             UiHit? hit = touch.Position == pointer ? hover : HitTest(touch.Position);
             Handle(touch, hit?.Node.Object);
         }

@@ -114,6 +114,51 @@ public sealed class HudMarkerTests : IDisposable
     }
 
     [Fact]
+    public void A_caption_follows_its_label_and_distance()
+    {
+        HudMarker stop = Mark(new Vector3(0, 0, 20));
+        stop.Label = "Market St";
+        Assert.Equal("Market St\n20 m", Caption());
+
+        stop.Transform.Position = new Vector3(0, 0, 30.2f);
+        Assert.Equal("Market St\n30 m", Caption());
+        stop.Label = "";
+        Assert.Equal("30 m", Caption());
+        stop.Label = "Depot";
+        stop.ShowDistance = false;
+        Assert.Equal("Depot", Caption());
+        stop.Label = "";
+        Assert.Null(Caption());
+
+        string? Caption()
+        {
+            _world.Step();
+            _world.Runtime.RunGuiPass();
+            return _world.Runtime.GetSystem<GuiSystem>().Commands.SingleOrDefault(c => c.Kind == GuiCommandKind.Text).Text;
+        }
+    }
+
+    [Fact]
+    public void Markers_drawn_every_frame_allocate_nothing_once_their_captions_are_made()
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            Mark(new Vector3((i * 30) - 45, 0, 20)).Label = "Stop " + i;
+        }
+
+        _world.Step();
+        _world.Runtime.RunGuiPass();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 100; frame++)
+        {
+            _world.Step();
+            _world.Runtime.RunGuiPass();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void The_minimap_camera_hangs_over_its_target_looking_down()
     {
         var bus = new SceneObject("bus");

@@ -30,7 +30,7 @@ internal sealed class HudIconPainter
         Gui.DrawTexture(rect, icon);
         Gui.Matrix = matrix;
 
-        string text = Caption(marker, view);
+        string text = marker.Caption(view.Distance);
         if (text.Length > 0)
         {
             _text.FontSize = fontSize;
@@ -40,11 +40,5 @@ internal sealed class HudIconPainter
 
         Gui.Color = colour;
         Gui.Depth = oldDepth;
-    }
-
-    private static string Caption(HudMarker marker, HudMarkerView view)
-    {
-        string distance = marker.ShowDistance ? view.DistanceText : "";
-        return marker.Label.Length == 0 ? distance : distance.Length == 0 ? marker.Label : $"{marker.Label}\n{distance}";
     }
 }

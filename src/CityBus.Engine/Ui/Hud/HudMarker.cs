@@ -33,8 +33,29 @@ public sealed class HudMarker : Behaviour
     [RuntimeOnly]
     private HudMarkers? _markers;
 
+    /// <summary>What the caption was last made from: the label and the whole metres shown (-1: none).</summary>
+    [RuntimeOnly]
+    private (string Label, float Metres) _captionOf = ("", -1f);
+
+    [RuntimeOnly]
+    private string _caption = "";
+
     /// <summary>The world point the marker shows.</summary>
     public Vector3 Point => Transform.Position + Offset;
+
+    /// <summary>The text under the icon: the label over the distance. Made again only when what it shows changes, not every frame.</summary>
+    internal string Caption(float distance)
+    {
+        float metres = ShowDistance && float.IsFinite(distance) ? MathF.Round(MathF.Max(0f, distance)) : -1f;
+        if (_captionOf != (Label, metres))
+        {
+            _captionOf = (Label, metres);
+            string shown = metres >= 0f ? EdgeLayout.FormatDistance(distance) : "";
+            _caption = Label.Length == 0 ? shown : shown.Length == 0 ? Label : $"{Label}\n{shown}";
+        }
+
+        return _caption;
+    }
 
     protected override void OnEnable()
     {

@@ -56,8 +56,11 @@ public sealed class HudNavigation : Behaviour
         }
 
         Vector3 from = PlayerTransform.IsLive() ? PlayerTransform.Position : camera.Transform.Position;
-        foreach (HudMarker marker in markers.All)
+        // By index: a foreach through the read-only list would box its enumerator every frame.
+        IReadOnlyList<HudMarker> all = markers.All;
+        for (int i = 0; i < all.Count; i++)
         {
+            HudMarker marker = all[i];
             Vector3 point = marker.Point;
             float distance = Vector3.Distance(from, point);
             if (MaxDistance > 0f && distance > MaxDistance)
