@@ -9,6 +9,8 @@ namespace CityBus.Engine.Events;
 public class EventList
 {
     private readonly List<Action> _listeners = [];
+    private readonly EventSnapshot<EventCall> _callSnapshot = new();
+    private readonly EventSnapshot<Action> _listenerSnapshot = new();
 
     public List<EventCall> Calls { get; } = [];
 
@@ -29,8 +31,8 @@ public class EventList
             return;
         }
 
-        EventRaiser.RunCalls(Calls, null);
-        EventRaiser.RunListeners(_listeners, 0, static (listener, _) => listener());
+        EventRaiser.RunCalls(_callSnapshot.Of(Calls), null);
+        EventRaiser.RunListeners(_listenerSnapshot.Of(_listeners), 0, static (listener, _) => listener());
     }
 
     /// <summary>A copy whose targets are mapped through <paramref name="remap"/>; listeners are not copied.</summary>

@@ -6,6 +6,8 @@ namespace CityBus.Engine.Events;
 public sealed class EventList<T>
 {
     private readonly List<Action<T>> _listeners = [];
+    private readonly EventSnapshot<EventCall> _callSnapshot = new();
+    private readonly EventSnapshot<Action<T>> _listenerSnapshot = new();
 
     public List<EventCall> Calls { get; } = [];
 
@@ -26,10 +28,10 @@ public sealed class EventList<T>
 
         if (Calls.Count > 0)
         {
-            EventRaiser.RunCalls(Calls, value);
+            EventRaiser.RunCalls(_callSnapshot.Of(Calls), value);
         }
 
-        EventRaiser.RunListeners(_listeners, value, static (listener, v) => listener(v));
+        EventRaiser.RunListeners(_listenerSnapshot.Of(_listeners), value, static (listener, v) => listener(v));
     }
 
     public EventList<T> CopyCalls(Func<EngineObject?, EngineObject?> remap)

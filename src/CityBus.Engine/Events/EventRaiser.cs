@@ -1,73 +1,37 @@
-using System.Buffers;
 using CityBus.Engine.Core;
 
 namespace CityBus.Engine.Events;
 
-/// <summary>
-/// Raises an event list's calls and listeners in order, each guarded so one failure is logged and the
-/// rest still run. A raise works on a pooled snapshot, so calls may change the list, and allocates nothing.
-/// </summary>
+/// <summary>Raises an event list's calls and listeners in order, each guarded so one failure is logged and the rest still run.</summary>
 internal static class EventRaiser
 {
-    public static void RunCalls(List<EventCall> calls, object? dynamicValue)
+    public static void RunCalls(EventCall[] calls, object? dynamicValue)
     {
-        int count = calls.Count;
-        if (count == 0)
+        for (int i = 0; i < calls.Length; i++)
         {
-            return;
-        }
-
-        EventCall[] snapshot = ArrayPool<EventCall>.Shared.Rent(count);
-        calls.CopyTo(snapshot);
-        try
-        {
-            for (int i = 0; i < count; i++)
+            try
             {
-                try
-                {
-                    snapshot[i].Invoke(dynamicValue);
-                }
-                catch (Exception ex)
-                {
-                    Report(snapshot[i].Method, ex);
-                }
+                calls[i].Invoke(dynamicValue);
             }
-        }
-        finally
-        {
-            Array.Clear(snapshot, 0, count);
-            ArrayPool<EventCall>.Shared.Return(snapshot);
+            catch (Exception ex)
+            {
+                Report(calls[i].Method, ex);
+            }
         }
     }
 
-    public static void RunListeners<TListener, TArg>(List<TListener> listeners, TArg argument, Action<TListener, TArg> invoke)
+    public static void RunListeners<TListener, TArg>(TListener[] listeners, TArg argument, Action<TListener, TArg> invoke)
     {
-        int count = listeners.Count;
-        if (count == 0)
+        for (int i = 0; i < listeners.Length; i++)
         {
-            return;
-        }
-
-        TListener[] snapshot = ArrayPool<TListener>.Shared.Rent(count);
-        listeners.CopyTo(snapshot);
-        try
-        {
-            for (int i = 0; i < count; i++)
+            try
             {
-                try
-                {
-                    invoke(snapshot[i], argument);
-                }
-                catch (Exception ex)
-                {
-                    Report("listener", ex);
-                }
+                invoke(listeners[i], argument);
             }
-        }
-        finally
-        {
-            Array.Clear(snapshot, 0, count);
-            ArrayPool<TListener>.Shared.Return(snapshot);
+            catch (Exception ex)
+            {
+                Report("listener", ex);
+            }
         }
     }
 
