@@ -35,23 +35,15 @@ public sealed class SteadyStateAllocationTests : IDisposable
 
         animator.CrossFadeInFixedTime("Walk", 0.2f);
 
-        // The best of three rounds: a collection started by a test on another thread can charge this thread
-        // with the rest of its allocation block, but an allocation made every frame shows in every round.
-        long least = long.MaxValue;
-        for (int round = 0; round < 3; round++)
+        Assert.Equal(0, Allocations.LeastOf(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 600; i++)
             {
                 animator.SetFloat("Run", 50f, 0.3f, TestWorld.Frame);
                 animator.Evaluate(TestWorld.Frame);
                 _ = animator.GetCurrentStateInfo(0).IsName("Walk");
             }
-
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Equal(0, least);
+        }));
         Assert.True(animator.SceneObject.GetComponent<Footsteps>()!.Count >= 10);
     }
 

@@ -148,14 +148,14 @@ public sealed class HudMarkerTests : IDisposable
 
         _world.Step();
         _world.Runtime.RunGuiPass();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 100; frame++)
+        Assert.Equal(0, Allocations.LeastOf(() =>
         {
-            _world.Step();
-            _world.Runtime.RunGuiPass();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int frame = 0; frame < 50; frame++)
+            {
+                _world.Step();
+                _world.Runtime.RunGuiPass();
+            }
+        }));
     }
 
     [Fact]

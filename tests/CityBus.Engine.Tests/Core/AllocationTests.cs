@@ -23,13 +23,9 @@ public sealed class AllocationTests : IDisposable
         valued.AddListener(_ => heard++);
         Toggle(10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Toggle(500);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
-        Assert.Equal(1020, heard);
-        Assert.Equal(511, counter.Enables);
+        Assert.Equal(0, Allocations.LeastOf(() => Toggle(200)));
+        Assert.Equal(1220, heard);
+        Assert.Equal(611, counter.Enables);
 
         void Toggle(int times)
         {

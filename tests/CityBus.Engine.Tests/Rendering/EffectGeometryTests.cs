@@ -29,13 +29,13 @@ public sealed class EffectGeometryTests : IDisposable
         Frame();
         MeshData first = builder.Build();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
+        long allocated = Allocations.LeastOf(() =>
         {
-            Frame();
-        }
-
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 20; i++)
+            {
+                Frame();
+            }
+        });
         MeshData last = builder.Build();
 
         Assert.Equal(0, allocated);

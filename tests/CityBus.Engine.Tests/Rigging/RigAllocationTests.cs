@@ -35,20 +35,13 @@ public sealed class RigAllocationTests : IDisposable
         _world.Step(10);
         RigSystem rig = _world.Runtime.GetSystem<RigSystem>();
 
-        // The best of three rounds, as in the animation allocation test: only an allocation made every pass shows in all three.
-        long least = long.MaxValue;
-        for (int round = 0; round < 3; round++)
+        Assert.Equal(0, Allocations.LeastOf(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 100; i++)
             {
                 rig.LateUpdate();
             }
-
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Equal(0, least);
+        }));
         Assert.All(figures, f => Assert.NotEqual(Quaternion.Identity, f.Head.LocalRotation));
         Assert.All(figures, f => Assert.InRange(f.LeftFoot.Position.Y, 0.099f, 0.101f));
     }

@@ -213,19 +213,12 @@ public sealed class TweenTests : IDisposable
         TweenSystem system = _world.Runtime.GetSystem<TweenSystem>();
         _world.Step(10);
 
-        // The best of three rounds, as a collection on another test's thread can charge this one once.
-        long least = long.MaxValue;
-        for (int round = 0; round < 3; round++)
+        Assert.Equal(0, Allocations.LeastOf(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 500; i++)
             {
                 system.Update();
             }
-
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Equal(0, least);
+        }));
     }
 }

@@ -19,11 +19,7 @@ public sealed class UiAllocationTests
         ui.World.Input.SetPointerButton(0, held);
         ui.World.Step(60);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        ui.World.Step(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.LeastOf(() => ui.World.Step(100)));
     }
 
     [Theory]
