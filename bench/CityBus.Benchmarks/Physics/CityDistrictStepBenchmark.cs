@@ -49,7 +49,7 @@ public class CityDistrictStepBenchmark
         for (int i = 0; i < 100; i++)
         {
             var origin = new Vector3(32f + (i % 10 * 80f), 0.5f, 10f + (i * 7.9f));
-            if (CityBus.Engine.Physics.Physics.Raycast(origin, Vector3.UnitZ, out RaycastHit _, 8f, CityBus.Engine.Physics.Physics.DefaultRaycastLayers, QueryTriggers.Ignore))
+            if (CityBus.Engine.Physics.WorldPhysics.Raycast(origin, Vector3.UnitZ, out RaycastHit _, 8f, CityBus.Engine.Physics.WorldPhysics.DefaultRaycastLayers, QueryTriggers.Ignore))
             {
                 hits++;
             }

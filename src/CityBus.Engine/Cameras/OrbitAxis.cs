@@ -1,4 +1,5 @@
 using CityBus.Engine.Core;
+using CityBus.Engine.Input;
 
 namespace CityBus.Engine.Cameras;
 
@@ -55,7 +56,7 @@ public sealed class OrbitAxis
     {
         if (!string.IsNullOrEmpty(InputAxisName))
         {
-            InputAxisValue = Input.Input.GetAxis(InputAxisName);
+            InputAxisValue = PlayerInput.GetAxis(InputAxisName);
         }
 
         float input = float.IsFinite(InputAxisValue) ? InputAxisValue : 0f;

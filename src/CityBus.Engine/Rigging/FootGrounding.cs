@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityBus.Engine.Animation;
 using CityBus.Engine.Core;
+using CityBus.Engine.Physics;
 
 namespace CityBus.Engine.Rigging;
 
@@ -34,7 +35,7 @@ public sealed class FootGrounding : RigSolver
     /// <summary>Seconds to settle on a new ground height; 0 is at once.</summary>
     public float Smoothing = 0.08f;
 
-    public int LayerMask = Physics.Physics.DefaultRaycastLayers;
+    public int LayerMask = WorldPhysics.DefaultRaycastLayers;
 
     [RuntimeOnly]
     private float _leftOffset;

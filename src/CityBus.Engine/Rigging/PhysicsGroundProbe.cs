@@ -12,7 +12,7 @@ public sealed class PhysicsGroundProbe : IGroundProbe
     public bool TryFindGround(Vector3 from, float distance, int layerMask, Transform? ignore, out GroundHit hit)
     {
         hit = default;
-        int count = Physics.Physics.RaycastNonAlloc(new Ray(from, -Vector3.UnitY), _hits, distance, layerMask, QueryTriggers.Ignore);
+        int count = WorldPhysics.RaycastNonAlloc(new Ray(from, -Vector3.UnitY), _hits, distance, layerMask, QueryTriggers.Ignore);
         float nearest = float.PositiveInfinity;
         for (int i = 0; i < count; i++)
         {

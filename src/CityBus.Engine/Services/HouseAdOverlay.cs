@@ -82,7 +82,7 @@ public sealed class HouseAdOverlay : Behaviour
             _ads.GrantReward(session);
         }
 
-        if (Input.Input.GetKeyDown(Key.Escape))
+        if (PlayerInput.GetKeyDown(Key.Escape))
         {
             CloseNow();
         }

@@ -31,7 +31,7 @@ public sealed class ChaseCamera : Behaviour
 
     public bool AvoidObstacles = true;
 
-    public int ObstacleMask = Physics.Physics.DefaultRaycastLayers;
+    public int ObstacleMask = WorldPhysics.DefaultRaycastLayers;
 
     /// <summary>The nearest the camera comes when a wall pushes it in, metres.</summary>
     public float MinDistance = 3f;

@@ -55,7 +55,7 @@ public sealed partial class CharacterController : Behaviour
     public float m_GroundCheckDistanceOffset = 0.1f;
 
     /// <summary>Layers counted as ground.</summary>
-    public LayerMask GroundMask = Physics.DefaultRaycastLayers;
+    public LayerMask GroundMask = WorldPhysics.DefaultRaycastLayers;
 
     public bool m_Strafing;
 
@@ -173,7 +173,7 @@ public sealed partial class CharacterController : Behaviour
         }
 
         Vector3 probeFrom = m_Transform.Position + (Vector3.UnitY * ForwarCastHeight);
-        CanMoveForward = !Physics.Raycast(probeFrom, m_Transform.Forward, ForwarCastDistance, ForwardMask, QueryTriggers.Ignore);
+        CanMoveForward = !WorldPhysics.Raycast(probeFrom, m_Transform.Forward, ForwarCastDistance, ForwardMask, QueryTriggers.Ignore);
         m_ForwardAmount = CanMoveForward ? m_LocalMove.Z : 0f;
         m_RunAmount = 100f * MathX.Clamp01(m_ForwardAmount);
         m_TurnAmount = MathF.Atan2(m_LocalMove.X, m_LocalMove.Z);
@@ -246,7 +246,7 @@ public sealed partial class CharacterController : Behaviour
         }
 
         // Extra pull so the total is gravity × multiplier, whatever the body's mass and however often Move comes.
-        Vector3 gravity = Physics.Gravity;
+        Vector3 gravity = WorldPhysics.Gravity;
         m_Rigidbody.AddForce(((gravity * m_GravityMultiplier) - gravity) * Time.DeltaTime, ForceMode.VelocityChange);
         if (m_Rigidbody.Velocity.Y < 0f)
         {

@@ -41,7 +41,7 @@ public sealed class Grounder : Asset
         foreach (Vector3 offset in GroundCheckOffset)
         {
             Vector3 start = new Vector3(p.X, p.Y + checkDistance, p.Z) + Vector3.Transform(offset, rotation);
-            if (Physics.Raycast(start, -Vector3.UnitY, out RaycastHit hit, length, groundMask, QueryTriggers.Ignore))
+            if (WorldPhysics.Raycast(start, -Vector3.UnitY, out RaycastHit hit, length, groundMask, QueryTriggers.Ignore))
             {
                 heights += hit.Point.Y;
                 normals += hit.Normal;

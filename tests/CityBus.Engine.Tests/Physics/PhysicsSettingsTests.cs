@@ -1,7 +1,6 @@
 using System.Numerics;
 using CityBus.Engine.Core;
 using CityBus.Engine.Physics;
-using PhysicsQueries = CityBus.Engine.Physics.Physics;
 
 namespace CityBus.Engine.Tests.Physics;
 
@@ -22,13 +21,13 @@ public sealed class PhysicsSettingsTests
             """);
         using var world = new TestWorld(content.Root);
 
-        Assert.Equal(new Vector3(0f, -5f, 0f), PhysicsQueries.Gravity);
-        Assert.False(PhysicsQueries.QueriesHitTriggers);
-        Assert.True(PhysicsQueries.GetIgnoreLayerCollision(8, 9));
-        Assert.True(PhysicsQueries.GetIgnoreLayerCollision(9, 8));
-        Assert.True(PhysicsQueries.GetIgnoreLayerCollision(9, 9));
-        Assert.False(PhysicsQueries.GetIgnoreLayerCollision(8, 8));
-        Assert.Equal(~(1 << 8) & ~(1 << 9), PhysicsQueries.GetLayerCollisionMask(9));
+        Assert.Equal(new Vector3(0f, -5f, 0f), WorldPhysics.Gravity);
+        Assert.False(WorldPhysics.QueriesHitTriggers);
+        Assert.True(WorldPhysics.GetIgnoreLayerCollision(8, 9));
+        Assert.True(WorldPhysics.GetIgnoreLayerCollision(9, 8));
+        Assert.True(WorldPhysics.GetIgnoreLayerCollision(9, 9));
+        Assert.False(WorldPhysics.GetIgnoreLayerCollision(8, 8));
+        Assert.Equal(~(1 << 8) & ~(1 << 9), WorldPhysics.GetLayerCollisionMask(9));
         Assert.Equal(8, LayerMasks.NameToLayer("Bus"));
         Assert.Equal((1 << 8) | (1 << 9), LayerMasks.GetMask("Bus", "Passenger", "Nowhere"));
         Assert.DoesNotContain(world.Log.Entries, e => e.Level == LogLevel.Error);
@@ -47,8 +46,8 @@ public sealed class PhysicsSettingsTests
             """);
         using var world = new TestWorld(content.Root);
 
-        Assert.True(PhysicsQueries.GetIgnoreLayerCollision(8, 9));
-        Assert.Equal(new Vector3(0f, -9.81f, 0f), PhysicsQueries.Gravity);
+        Assert.True(WorldPhysics.GetIgnoreLayerCollision(8, 9));
+        Assert.Equal(new Vector3(0f, -9.81f, 0f), WorldPhysics.Gravity);
         Assert.True(world.Log.Contains("build.yaml:4: gravity is three numbers", LogLevel.Error));
         Assert.True(world.Log.Contains("build.yaml:6: a layer pair", LogLevel.Error));
         Assert.True(world.Log.Contains("build.yaml:8: unknown physics setting 'bounce'", LogLevel.Error));
@@ -60,7 +59,7 @@ public sealed class PhysicsSettingsTests
         using var world = new TestWorld();
         BoxCollider box = Bodies.Box("Crate", new Vector3(0f, 10f, 0f), Vector3.One);
         RigidBody body = box.Dynamic();
-        PhysicsQueries.Gravity = new Vector3(3f, 0f, 0f);
+        WorldPhysics.Gravity = new Vector3(3f, 0f, 0f);
         world.Steps(51);
         Assert.Equal(3f, body.Velocity.X, 0.01f);
         Assert.Equal(0f, body.Velocity.Y, 0.001f);

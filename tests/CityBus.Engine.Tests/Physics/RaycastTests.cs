@@ -2,7 +2,6 @@ using System.Numerics;
 using CityBus.Engine.Core;
 using CityBus.Engine.Physics;
 using CityBus.Engine.Rendering;
-using PhysicsQueries = CityBus.Engine.Physics.Physics;
 
 namespace CityBus.Engine.Tests.Physics;
 
@@ -19,9 +18,9 @@ public sealed class RaycastTests
     }
 
     [Theory]
-    [InlineData(PhysicsQueries.AllLayers, QueryTriggers.UseGlobal, float.PositiveInfinity, "Zone")]
-    [InlineData(PhysicsQueries.AllLayers, QueryTriggers.Collide, float.PositiveInfinity, "Zone")]
-    [InlineData(PhysicsQueries.AllLayers, QueryTriggers.Ignore, float.PositiveInfinity, "Bus")]
+    [InlineData(WorldPhysics.AllLayers, QueryTriggers.UseGlobal, float.PositiveInfinity, "Zone")]
+    [InlineData(WorldPhysics.AllLayers, QueryTriggers.Collide, float.PositiveInfinity, "Zone")]
+    [InlineData(WorldPhysics.AllLayers, QueryTriggers.Ignore, float.PositiveInfinity, "Bus")]
     [InlineData(~(1 << Bus), QueryTriggers.Ignore, float.PositiveInfinity, "Wall")]
     [InlineData(~(1 << Bus), QueryTriggers.Ignore, 9.6f, "Wall")]
     [InlineData(~(1 << Bus), QueryTriggers.Ignore, 9.4f, null)]
@@ -31,7 +30,7 @@ public sealed class RaycastTests
     {
         using var world = new TestWorld();
         Corridor();
-        bool found = PhysicsQueries.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit, length, mask, triggers);
+        bool found = WorldPhysics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit, length, mask, triggers);
         Assert.Equal(expected is not null, found);
         Assert.Equal(expected, found ? hit.SceneObject.Name : null);
     }
@@ -41,8 +40,8 @@ public sealed class RaycastTests
     {
         using var world = new TestWorld();
         Corridor();
-        PhysicsQueries.QueriesHitTriggers = false;
-        Assert.True(PhysicsQueries.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out RaycastHit hit));
+        WorldPhysics.QueriesHitTriggers = false;
+        Assert.True(WorldPhysics.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out RaycastHit hit));
         Assert.Equal("Bus", hit.SceneObject.Name);
     }
 
@@ -51,7 +50,7 @@ public sealed class RaycastTests
     {
         using var world = new TestWorld();
         Corridor();
-        Assert.True(PhysicsQueries.Raycast(new Vector3(0.2f, 0.1f, 0f), Vector3.UnitZ * 4f, out RaycastHit hit, triggers: QueryTriggers.Ignore));
+        Assert.True(WorldPhysics.Raycast(new Vector3(0.2f, 0.1f, 0f), Vector3.UnitZ * 4f, out RaycastHit hit, triggers: QueryTriggers.Ignore));
         Assert.Equal(4.5f, hit.Distance, 0.001f);
         Assert.True(Vector3.Distance(new Vector3(0.2f, 0.1f, 4.5f), hit.Point) < 0.001f);
         Assert.True(Vector3.Distance(-Vector3.UnitZ, hit.Normal) < 0.001f);
@@ -65,11 +64,11 @@ public sealed class RaycastTests
     {
         using var world = new TestWorld();
         Corridor();
-        RaycastHit[] hits = PhysicsQueries.RaycastAll(Vector3.Zero, Vector3.UnitZ, 20f);
+        RaycastHit[] hits = WorldPhysics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 20f);
         Assert.Equal(["Zone", "Bus", "Wall"], hits.Select(h => h.SceneObject.Name));
         Assert.Equal([2.5f, 4.5f, 9.5f], hits.Select(h => MathF.Round(h.Distance, 3)));
         var buffer = new RaycastHit[2];
-        Assert.Equal(2, PhysicsQueries.RaycastNonAlloc(new Ray(Vector3.Zero, Vector3.UnitZ), buffer, 20f, triggers: QueryTriggers.Ignore));
+        Assert.Equal(2, WorldPhysics.RaycastNonAlloc(new Ray(Vector3.Zero, Vector3.UnitZ), buffer, 20f, triggers: QueryTriggers.Ignore));
         Assert.Equal("Wall", buffer[1].SceneObject.Name);
     }
 
@@ -81,7 +80,7 @@ public sealed class RaycastTests
         Bodies.Box("Bus", new Vector3(0f, 1.5f, 0f), new Vector3(2.5f, 2.5f, 12f)).Dynamic(12000f);
         Bodies.Box("Stop", new Vector3(0f, 0.05f, 0f), new Vector3(3f, 0.1f, 3f), trigger: true, tag: "PassengerStart");
         world.Steps(1);
-        Assert.True(PhysicsQueries.Raycast(new Vector3(0f, 1.5f, 0f), -Vector3.UnitY, out RaycastHit hit));
+        Assert.True(WorldPhysics.Raycast(new Vector3(0f, 1.5f, 0f), -Vector3.UnitY, out RaycastHit hit));
         Assert.Equal("PassengerStart", hit.SceneObject.Tag);
     }
 
@@ -102,17 +101,17 @@ public sealed class RaycastTests
         capsule.Direction = CapsuleAxis.Z;
 
         // The 4 m long box now lies across x, so along z it is 1 m deep.
-        Assert.True(PhysicsQueries.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit));
+        Assert.True(WorldPhysics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit));
         Assert.Equal(9.5f, hit.Distance, 0.01f);
-        Assert.True(PhysicsQueries.Raycast(new Vector3(1.8f, 0f, 0f), Vector3.UnitZ, out hit));
+        Assert.True(WorldPhysics.Raycast(new Vector3(1.8f, 0f, 0f), Vector3.UnitZ, out hit));
         Assert.Equal(9.5f, hit.Distance, 0.01f);
         // Scaled to 6 m along z and moved back by a quarter of its own length: it starts at 10 - 1.5 - 3.
-        Assert.True(PhysicsQueries.Raycast(new Vector3(0f, 20f, 0f), Vector3.UnitZ, out hit));
+        Assert.True(WorldPhysics.Raycast(new Vector3(0f, 20f, 0f), Vector3.UnitZ, out hit));
         Assert.Equal(5.5f, hit.Distance, 0.01f);
         // A capsule lying along z, 5 m from end to end.
-        Assert.True(PhysicsQueries.Raycast(new Vector3(0f, 40f, 0f), Vector3.UnitZ, out hit));
+        Assert.True(WorldPhysics.Raycast(new Vector3(0f, 40f, 0f), Vector3.UnitZ, out hit));
         Assert.Equal(7.5f, hit.Distance, 0.01f);
-        Assert.False(PhysicsQueries.Raycast(new Vector3(0.6f, 40f, 0f), Vector3.UnitZ, 100f));
+        Assert.False(WorldPhysics.Raycast(new Vector3(0.6f, 40f, 0f), Vector3.UnitZ, 100f));
     }
 
     [Fact]
@@ -124,10 +123,10 @@ public sealed class RaycastTests
         // A 10 m square facing up, wound as mesh data is: Cross(b - a, c - a) points up.
         mesh.Vertices = [new(-5f, 0f, -5f), new(-5f, 0f, 5f), new(5f, 0f, 5f), new(5f, 0f, -5f)];
         mesh.Triangles = [0, 1, 2, 0, 2, 3];
-        Assert.True(PhysicsQueries.Raycast(new Vector3(1f, 3f, 1f), -Vector3.UnitY, out RaycastHit hit));
+        Assert.True(WorldPhysics.Raycast(new Vector3(1f, 3f, 1f), -Vector3.UnitY, out RaycastHit hit));
         Assert.Equal(3f, hit.Distance, 0.001f);
         Assert.True(hit.Normal.Y > 0.99f);
-        Assert.False(PhysicsQueries.Raycast(new Vector3(1f, -3f, 1f), Vector3.UnitY, 10f));
+        Assert.False(WorldPhysics.Raycast(new Vector3(1f, -3f, 1f), Vector3.UnitY, 10f));
     }
 
     [Fact]
@@ -139,16 +138,16 @@ public sealed class RaycastTests
         var mesh = block.AddComponent<MeshCollider>();
         var box = new BoxMesh { Size = new Vector3(4f, 2f, 4f) };
         mesh.Mesh = box;
-        Assert.True(PhysicsQueries.Raycast(new Vector3(0.3f, 5f, 10.4f), -Vector3.UnitY, out RaycastHit hit));
+        Assert.True(WorldPhysics.Raycast(new Vector3(0.3f, 5f, 10.4f), -Vector3.UnitY, out RaycastHit hit));
         Assert.Equal(4f, hit.Distance, 0.001f);
-        Assert.True(PhysicsQueries.Raycast(new Vector3(0.3f, 0.2f, 0f), Vector3.UnitZ, out hit));
+        Assert.True(WorldPhysics.Raycast(new Vector3(0.3f, 0.2f, 0f), Vector3.UnitZ, out hit));
         Assert.Equal(8f, hit.Distance, 0.001f);
 
         // A changed recipe rebuilds the shapes at the next step.
         box.Size = new Vector3(4f, 6f, 4f);
         box.MarkChanged();
         world.Steps(1);
-        Assert.True(PhysicsQueries.Raycast(new Vector3(0.3f, 5f, 10.4f), -Vector3.UnitY, out hit));
+        Assert.True(WorldPhysics.Raycast(new Vector3(0.3f, 5f, 10.4f), -Vector3.UnitY, out hit));
         Assert.Equal(2f, hit.Distance, 0.001f);
     }
 
@@ -159,17 +158,17 @@ public sealed class RaycastTests
         BoxCollider wall = Bodies.Box("Wall", new Vector3(0f, 0f, 10f), Vector3.One);
         world.Steps(1);
         wall.Transform.Position = new Vector3(0f, 0f, 20f);
-        PhysicsQueries.SyncTransforms();
-        Assert.True(PhysicsQueries.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit));
+        WorldPhysics.SyncTransforms();
+        Assert.True(WorldPhysics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit));
         Assert.Equal(19.5f, hit.Distance, 0.001f);
 
         wall.Transform.Position = new Vector3(0f, 0f, 30f);
         world.Steps(1);
-        Assert.True(PhysicsQueries.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.True(WorldPhysics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
         Assert.Equal(29.5f, hit.Distance, 0.001f);
 
         wall.Enabled = false;
-        Assert.False(PhysicsQueries.Raycast(Vector3.Zero, Vector3.UnitZ, 100f));
+        Assert.False(WorldPhysics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f));
     }
 
     [Fact]
@@ -188,8 +187,8 @@ public sealed class RaycastTests
 
         // The pedal sits at 4 right and 3 down of the middle of a view 10 m high on a 1280 x 720 screen.
         var pixel = new Vector2(640f + (4f / 5f * 360f), 360f + (3f / 5f * 360f));
-        Assert.True(PhysicsQueries.RaycastFromScreen(camera, pixel, out RaycastHit hit));
+        Assert.True(WorldPhysics.RaycastFromScreen(camera, pixel, out RaycastHit hit));
         Assert.Equal("Pedal", hit.SceneObject.Name);
-        Assert.False(PhysicsQueries.RaycastFromScreen(camera, new Vector2(100f, 100f), out _));
+        Assert.False(WorldPhysics.RaycastFromScreen(camera, new Vector2(100f, 100f), out _));
     }
 }

@@ -158,7 +158,7 @@ public sealed class TriggerTests
     public void Layers_that_ignore_each_other_neither_collide_nor_overlap()
     {
         using var world = new TestWorld();
-        CityBus.Engine.Physics.Physics.IgnoreLayerCollision(8, 9);
+        CityBus.Engine.Physics.WorldPhysics.IgnoreLayerCollision(8, 9);
         Bodies.Ground(20f, layer: 9);
         ContactLog zone = Bodies.Box("Zone", new Vector3(0f, -3f, 0f), new Vector3(4f), trigger: true, layer: 9).Listen();
         BoxCollider box = Bodies.Box("Bus", new Vector3(0f, 0.6f, 0f), Vector3.One, layer: 8);
@@ -166,7 +166,7 @@ public sealed class TriggerTests
         world.Steps(60);
         Assert.True(box.Transform.Position.Y < -6f);
         Assert.Empty(zone.Events);
-        Assert.True(CityBus.Engine.Physics.Physics.GetIgnoreLayerCollision(9, 8));
+        Assert.True(CityBus.Engine.Physics.WorldPhysics.GetIgnoreLayerCollision(9, 8));
     }
 
     [Fact]

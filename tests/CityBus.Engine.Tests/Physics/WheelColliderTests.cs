@@ -144,7 +144,7 @@ public sealed class WheelColliderTests
     public void Wheels_stand_on_what_their_layer_collides_with_and_never_on_triggers()
     {
         using var world = new TestWorld();
-        CityBus.Engine.Physics.Physics.IgnoreLayerCollision(9, 10);
+        CityBus.Engine.Physics.WorldPhysics.IgnoreLayerCollision(9, 10);
         Bodies.Box("Zone", new Vector3(0f, 0.05f, 0f), new Vector3(10f, 0.1f, 10f), trigger: true);
         Bodies.Ground(100f, y: -2f, layer: 10);
         Bodies.Ground(100f, y: -4f);

@@ -5,7 +5,6 @@ using CityBus.Engine.Tests.Core;
 
 namespace CityBus.Engine.Tests.SceneFiles;
 
-using Scenes = CityBus.Engine.Scenes.Scenes;
 
 public sealed class SceneFileTests : IDisposable
 {
@@ -180,11 +179,11 @@ public sealed class SceneFileTests : IDisposable
         SceneObject old = SceneObject.Find("Old")!;
         SceneObject.KeepAcrossScenes(keeper);
 
-        Scenes.Load("Next");
-        Assert.Equal("Main", Scenes.ActiveSceneName);
+        SceneLoader.Load("Next");
+        Assert.Equal("Main", SceneLoader.ActiveSceneName);
         world.Step();
 
-        Assert.Equal("Next", Scenes.ActiveSceneName);
+        Assert.Equal("Next", SceneLoader.ActiveSceneName);
         Assert.False(old.IsAlive);
         Assert.True(keeper.IsAlive);
         Assert.NotNull(SceneObject.Find("Fresh"));
@@ -197,26 +196,26 @@ public sealed class SceneFileTests : IDisposable
         _content.Scene("Controller", "objects: [ { name: Pad } ]\n");
         using TestWorld world = Load("objects: [ { name: Street } ]");
 
-        Scenes.Load("Controller", LoadMode.Additive);
+        SceneLoader.Load("Controller", LoadMode.Additive);
         world.Step();
 
-        Assert.Equal("Main", Scenes.ActiveSceneName);
-        Assert.Equal(["Main", "Controller"], Scenes.LoadedScenes.Select(s => s.Name));
+        Assert.Equal("Main", SceneLoader.ActiveSceneName);
+        Assert.Equal(["Main", "Controller"], SceneLoader.LoadedScenes.Select(s => s.Name));
         Assert.NotNull(SceneObject.Find("Street"));
         Assert.NotNull(SceneObject.Find("Pad"));
-        Assert.Equal("Main", Scenes.FirstSceneName);
-        Assert.Equal(0, Scenes.ActiveScene.BuildIndex);
+        Assert.Equal("Main", SceneLoader.FirstSceneName);
+        Assert.Equal(0, SceneLoader.ActiveScene.BuildIndex);
     }
 
     [Fact]
     public void Loading_a_scene_that_does_not_exist_logs_and_keeps_the_current_one()
     {
         using TestWorld world = Load("objects: [ { name: Street } ]");
-        Scenes.Load("Nowhere");
+        SceneLoader.Load("Nowhere");
         world.Step();
-        Assert.Equal("Main", Scenes.ActiveSceneName);
+        Assert.Equal("Main", SceneLoader.ActiveSceneName);
         Assert.True(world.Log.Contains("Cannot load scene 'Nowhere'", LogLevel.Error));
-        Assert.True(Scenes.LoadAsync("Nowhere").IsDone);
+        Assert.True(SceneLoader.LoadAsync("Nowhere").IsDone);
     }
 
     [Fact]
@@ -226,7 +225,7 @@ public sealed class SceneFileTests : IDisposable
         _content.Scene("Big", many);
         using TestWorld world = Load("objects: []");
 
-        SceneLoadOperation op = Scenes.LoadAsync("Big");
+        SceneLoadOperation op = SceneLoader.LoadAsync("Big");
         var seen = new List<float>();
         for (int i = 0; i < 30 && !op.IsDone; i++)
         {
@@ -235,7 +234,7 @@ public sealed class SceneFileTests : IDisposable
         }
 
         Assert.True(op.IsDone);
-        Assert.Equal("Big", Scenes.ActiveSceneName);
+        Assert.Equal("Big", SceneLoader.ActiveSceneName);
         Assert.True(seen.Count >= 4, $"only {seen.Count} frames");
         Assert.Equal(seen.OrderBy(p => p), seen);
         Assert.All(seen.SkipLast(1), p => Assert.InRange(p, 0f, 0.9f));

@@ -3,7 +3,7 @@ using CityBus.Engine.Core;
 namespace CityBus.Engine.Scenes;
 
 /// <summary>Scene loading for game code, on the current runtime.</summary>
-public static class Scenes
+public static class SceneLoader
 {
     private static SceneDirector Director => Runtime.Current.SceneDirector;
 

@@ -9,7 +9,7 @@ namespace CityBus.Engine.Physics;
 /// has bit i set for layer i; whether triggers count is the caller's choice or else
 /// <see cref="QueriesHitTriggers"/>. A ray that starts inside a collider does not report it.
 /// </summary>
-public static class Physics
+public static class WorldPhysics
 {
     /// <summary>Every layer but "IgnoreRaycast" (layer 2).</summary>
     public const int DefaultRaycastLayers = ~(1 << 2);

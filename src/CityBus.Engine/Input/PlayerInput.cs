@@ -4,7 +4,7 @@ using CityBus.Engine.Core;
 namespace CityBus.Engine.Input;
 
 /// <summary>The current runtime's input.</summary>
-public static class Input
+public static class PlayerInput
 {
     private static InputState State => Runtime.Current.InputState;
 
