@@ -81,7 +81,7 @@ public sealed class HouseAdOverlay : Behaviour
             _ads.GrantReward(session);
         }
 
-        if (PlayerInput.GetKeyDown(Key.Escape))
+        if (PlayerInput.TakeKeyDown(Key.Escape))
         {
             CloseNow();
         }

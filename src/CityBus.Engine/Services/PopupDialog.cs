@@ -77,11 +77,11 @@ public sealed class PopupDialog : Behaviour
 
     protected override void OnUpdate()
     {
-        if (PlayerInput.GetKeyDown(Key.Escape))
+        if (PlayerInput.TakeKeyDown(Key.Escape))
         {
             AnswerNo();
         }
-        else if (PlayerInput.GetKeyDown(Key.Enter))
+        else if (PlayerInput.TakeKeyDown(Key.Enter))
         {
             AnswerYes();
         }
