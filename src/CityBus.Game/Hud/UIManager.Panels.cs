@@ -6,6 +6,7 @@ using CityBus.Engine.Tweening;
 using CityBus.Game.Core;
 using CityBus.Game.Missions;
 using CityBus.Game.Passengers;
+using CityBus.Game.Services;
 
 namespace CityBus.Game.Hud;
 
@@ -40,7 +41,7 @@ public sealed partial class UIManager
         UpdateCoins(reward);
         StopBus();
         ShowPanels(CompletePanel);
-        ShowAds();
+        AddsCalling.Show_Ads();
     }
 
     /// <summary>The failed panel; nothing is paid.</summary>
@@ -50,7 +51,7 @@ public sealed partial class UIManager
         SetText(totalCoinsEarned, 1, "$" + 0.ToString("000"));
         StopBus();
         ShowPanels(FailedPanel);
-        ShowAds();
+        AddsCalling.Show_Ads();
     }
 
     /// <summary>The time-up panel (bound to the mission countdown's time-end events); nothing is paid.</summary>
@@ -85,7 +86,7 @@ public sealed partial class UIManager
 
         Time.TimeScale = 0f;
         ShowPanels(PausePanel);
-        ShowAds();
+        AddsCalling.Show_Ads();
     }
 
     /// <summary>Pays 50 per passenger delivered so far and shows the amount.</summary>
@@ -180,11 +181,6 @@ public sealed partial class UIManager
 
     /// <summary>The loading label: the share in whole percent.</summary>
     public static string LoadText(float p) => (p * 100f).ToString("f0") + "%";
-
-    // The interstitial request; the ads glue decides whether one is shown. Wired up once that glue is in.
-    private static void ShowAds()
-    {
-    }
 
     private void ShowPanels(int panel)
     {

@@ -4,6 +4,7 @@ using CityBus.Engine.Services;
 using CityBus.Engine.Storage;
 using CityBus.Game.Core;
 using CityBus.Game.Hud;
+using CityBus.Game.Tests.Services;
 using CityBus.Game.Tests.Missions;
 
 namespace CityBus.Game.Tests.Hud;
@@ -13,7 +14,14 @@ public sealed class ResultPanelTests : IDisposable
     private readonly GameWorld _world = new();
     private readonly RecordingAnalytics _analytics = new();
 
-    public ResultPanelTests() => _world.Runtime.SetService<IAnalyticsService>(_analytics);
+    private readonly RecordingAds _ads = new() { IsInterstitialReady = true };
+
+    public ResultPanelTests()
+    {
+        _world.Runtime.SetService<IAnalyticsService>(_analytics);
+        _world.Runtime.SetService<IAdsService>(_ads);
+        Preferences.SetInt(PrefKeys.ShowAds, 1);
+    }
 
     public void Dispose() => _world.Dispose();
 
@@ -40,6 +48,7 @@ public sealed class ResultPanelTests : IDisposable
         Assert.Equal("$270", rig.Hud.totalCoins!.Text);
         Assert.Equal([0, 2], rig.ShownPanels);
         Assert.False(rig.Vehicle.CanControl);
+        Assert.Equal(["interstitial"], _ads.Shown);
     }
 
     [Fact]
@@ -52,6 +61,7 @@ public sealed class ResultPanelTests : IDisposable
         Assert.Equal("02", rig.Hud.passengers[1].Text);
         Assert.Equal("$000", rig.Hud.totalCoinsEarned[1].Text);
         Assert.Equal([0, 3], rig.ShownPanels);
+        Assert.Equal(["interstitial"], _ads.Shown);
 
         rig.Hud.OnTimeEnd();
         Assert.Equal("002", rig.Hud.passengers[2].Text);
@@ -59,6 +69,7 @@ public sealed class ResultPanelTests : IDisposable
         Assert.Equal([0, 3, 5], rig.ShownPanels);
         Assert.Equal(20, Preferences.GetInt(PrefKeys.Coins));
         Assert.False(rig.Vehicle.CanControl);
+        Assert.Single(_ads.Shown);
     }
 
     [Fact]
@@ -90,6 +101,7 @@ public sealed class ResultPanelTests : IDisposable
         rig.Hud.Pause(true);
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal([0, 1], rig.ShownPanels);
+        Assert.Equal(["interstitial"], _ads.Shown);
         rig.Hud.Pause(false);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal([0, 1], rig.ShownPanels);
