@@ -4,8 +4,8 @@ using CityBus.Engine.Services;
 using CityBus.Engine.Storage;
 using CityBus.Game.Core;
 using CityBus.Game.Hud;
-using CityBus.Game.Tests.Services;
 using CityBus.Game.Tests.Missions;
+using CityBus.Game.Tests.Services;
 
 namespace CityBus.Game.Tests.Hud;
 
