@@ -12,7 +12,10 @@ public sealed class LevelLockBadge : Behaviour
 
     public SceneObject? Lock;
 
-    public Color LockedTint = new(0.55f, 0.58f, 0.62f);
+    public Color LockedColour = new(0.27f, 0.33f, 0.4f);
+
+    [RuntimeOnly]
+    private Color? _openColour;
 
     protected override void OnEnable()
     {
@@ -22,9 +25,11 @@ public sealed class LevelLockBadge : Behaviour
             Lock.SetActive(locked);
         }
 
+        // The button's own colour changes use the tint, so the lock shows in the base colour.
         if (GetComponent<Graphic>() is { } graphic)
         {
-            graphic.Tint = locked ? LockedTint : Color.White;
+            _openColour ??= graphic.Color;
+            graphic.Color = locked ? LockedColour : _openColour.Value;
         }
     }
 }
