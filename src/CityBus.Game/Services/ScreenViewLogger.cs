@@ -42,6 +42,9 @@ public sealed class ScreenViewLogger : Behaviour
         }
 
         SceneObject.KeepAcrossScenes(SceneObject.Transform.Root.SceneObject);
+
+        // Named from the start, so that events sent before the first screen view carry the build's identity too.
+        Analytics.Identify(Identity);
     }
 
     private static string Code(int versionCode) => versionCode.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -75,6 +75,39 @@ public sealed class AdsCallingTests : IDisposable
     }
 
     [Fact]
+    public void Every_link_the_game_opens_comes_from_the_build_file_and_never_goes_through_a_shell()
+    {
+        var listed = Links.Opener.Links.ByName.Values.Select(u => u.AbsoluteUri).ToList();
+        foreach ((int amazon, int family) in new[] { (0, 0), (0, 1), (1, 0) })
+        {
+            AdsWorld.Gates(amazon: amazon, family: family);
+            AddsCalling.Show_Rating();
+            AddsCalling.More_Games();
+        }
+
+        Links.OpenNamed(AddIds.PrivacyLink);
+        new NativeDialog("Privacy", "?") { urlString = "https://citybus.example.org/privacy" }.init().AnswerYes();
+        int opened = _ads.Starter.Started.Count;
+
+        // Addresses from anywhere else are refused, whatever they look like.
+        new NativeDialog("Rate", "?") { urlString = "https://evil.example.com/" }.init().AnswerYes();
+        new NativeDialog("Rate", "?") { urlString = "http://citybus.example.org/privacy" }.init().AnswerYes();
+        Assert.False(Links.Open("https://citybus.example.org/privacy/../admin"));
+        Assert.False(Links.Open("https://citybus.example.org/privacy\" ; rm -rf ~"));
+
+        Assert.Equal(8, opened);
+        Assert.Equal(opened, _ads.Starter.Started.Count);
+        Assert.All(_ads.Starter.Started, s =>
+        {
+            Assert.False(s.UseShellExecute);
+            Assert.DoesNotContain(Path.GetFileNameWithoutExtension(s.FileName), new[] { "sh", "bash", "cmd", "powershell", "pwsh" });
+            Assert.Equal("", s.Arguments);
+            Assert.Contains(listed, prefix => s.ArgumentList[^1].StartsWith(prefix, StringComparison.Ordinal));
+        });
+        Assert.Equal(4, _ads.World.Log.Entries.Count(e => e.Message.Contains("Refused to open", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void The_top_banner_waits_for_a_banner_type_and_removing_it_clears_the_type()
     {
         SceneObject holder = AdsWorld.Make("Ban");
