@@ -44,6 +44,11 @@ public sealed class MenuFlowTests : IDisposable
         Assert.Equal(SceneNames.MainMenu, _front.Scene);
         Assert.InRange(_front.RunUntilScene(scene), 0.05f, 0.3f);
         Assert.Equal(1f, Time.TimeScale);
+        if (scene == SceneNames.BusShop)
+        {
+            _front.World.Step();
+            Assert.False(FrontendWorld.Object("Canvas/Previous").GetComponent<Engine.Ui.Button>()!.Interactable);
+        }
     }
 
     [Theory]

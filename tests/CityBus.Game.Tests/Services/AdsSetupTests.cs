@@ -220,6 +220,29 @@ public sealed class AdsSetupTests : IDisposable
     }
 
     [Fact]
+    public void The_house_advertisement_can_be_closed_after_three_seconds_of_real_time()
+    {
+        AdsWorld.Gates();
+        SceneObject big = AdsWorld.Make("Big");
+        AddsCalling.Show_Ads();
+        SceneObject panel = big.Transform.Find("Frame/Content/Panel")!.SceneObject;
+        SceneObject close = big.Transform.Find("Frame/Content/Panel/Card/Close")!.SceneObject;
+        Assert.True(panel.ActiveSelf);
+
+        Engine.Core.Time.TimeScale = 0f;
+        _ads.World.Input.Hold(Engine.Input.Key.Escape);
+        _ads.World.RunFor(2.9f);
+        _ads.World.Input.Release(Engine.Input.Key.Escape);
+        Assert.False(close.ActiveSelf);
+        Assert.True(panel.ActiveSelf);
+
+        _ads.World.RunFor(0.2f);
+        Assert.True(close.ActiveSelf);
+        close.GetComponent<Engine.Ui.Button>()!.Press();
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
     public void A_more_apps_placeholder_goes_in_the_family_build()
     {
         AdsWorld.Gates(family: 1);
