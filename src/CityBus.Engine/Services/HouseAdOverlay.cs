@@ -53,19 +53,12 @@ public sealed class HouseAdOverlay : Behaviour
 
     internal static SceneObject Create(HouseAds ads, AdSession session)
     {
-        var root = new SceneObject("House Advertisement");
-        root.AddComponent<Canvas>().SortOrder = short.MaxValue;
-        var shield = new SceneObject("Shield");
-        shield.Transform.SetParent(root.Transform, keepWorld: false);
-        shield.AddComponent<Image>().Color = Color.Clear;
-        HouseAdOverlay overlay = root.AddComponent<HouseAdOverlay>();
+        // Menus load their next scene while an advertisement shows: the overlay outlives the load.
+        HouseAdOverlay overlay = ScreenOverlay.Create<HouseAdOverlay>("House Advertisement", short.MaxValue);
         overlay._ads = ads;
         overlay._session = session;
         overlay._cardStyle = new GuiStyle { Background = session.Card.Colour };
-
-        // A scene load behind the advertisement (menus load while it shows) must not take it away.
-        SceneObject.KeepAcrossScenes(root);
-        return root;
+        return overlay.SceneObject;
     }
 
     protected override void OnUpdate()

@@ -64,14 +64,8 @@ public sealed class PopupDialog : Behaviour
 
     internal static PopupDialog Create(PopupRequest request)
     {
-        var root = new SceneObject("Popup Dialog");
-        root.AddComponent<Canvas>().SortOrder = short.MaxValue - 1;
-        var shield = new SceneObject("Shield");
-        shield.Transform.SetParent(root.Transform, keepWorld: false);
-        shield.AddComponent<Image>().Color = Color.Clear;
-        PopupDialog dialog = root.AddComponent<PopupDialog>();
+        PopupDialog dialog = ScreenOverlay.Create<PopupDialog>("Popup Dialog", short.MaxValue - 1);
         dialog._request = request;
-        SceneObject.KeepAcrossScenes(root);
         return dialog;
     }
 

@@ -13,10 +13,7 @@ internal static class DelayedSceneLoad
     public static IEnumerator Run(SceneObject? loadingPanel, string sceneName, float delay)
     {
         Time.TimeScale = 1f;
-        if (loadingPanel.IsLive())
-        {
-            loadingPanel.SetActive(true);
-        }
+        LiveObjects.SetActive(loadingPanel, true);
 
         yield return new WaitSeconds(delay);
         SceneLoader.LoadAsync(sceneName, LoadMode.Single);

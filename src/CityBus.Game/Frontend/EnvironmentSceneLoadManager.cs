@@ -37,10 +37,7 @@ public sealed class EnvironmentSceneLoadManager : Behaviour
     public void Init()
     {
         m_UIManager = UIManager.Instance;
-        if (Env.IsLive())
-        {
-            Env.SetActive(true);
-        }
+        LiveObjects.SetActive(Env, true);
 
         StartRoutine(LoadingScene(SceneNames.Controller));
     }

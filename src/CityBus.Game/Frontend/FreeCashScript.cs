@@ -42,11 +42,11 @@ public sealed class FreeCashScript : Behaviour
         switch (Preferences.GetInt(PrefKeys.ButtonEnabled))
         {
             case 0:
-                SetActive(FreeCashButton, true);
+                LiveObjects.SetActive(FreeCashButton, true);
                 break;
             case 1:
                 Log.Info("slslsl");
-                SetActive(FreeCashButton, false);
+                LiveObjects.SetActive(FreeCashButton, false);
                 break;
         }
 
@@ -69,7 +69,7 @@ public sealed class FreeCashScript : Behaviour
 
         if (Preferences.GetInt(PrefKeys.ButtonEnabled) == 0)
         {
-            SetActive(FreeCashButton, true);
+            LiveObjects.SetActive(FreeCashButton, true);
         }
     }
 
@@ -83,7 +83,7 @@ public sealed class FreeCashScript : Behaviour
         if (diffenrce > Wait)
         {
             Preferences.SetInt(PrefKeys.ButtonEnabled, 0);
-            SetActive(FreeCashButton, true);
+            LiveObjects.SetActive(FreeCashButton, true);
             RemainingTime?.SetText("");
             SaveNow();
             return;
@@ -95,7 +95,7 @@ public sealed class FreeCashScript : Behaviour
 
     public void StartTimer()
     {
-        SetActive(FreeCashButton, false);
+        LiveObjects.SetActive(FreeCashButton, false);
         Preferences.SetInt(PrefKeys.ButtonEnabled, 1);
         oldTime = Time.Now;
         Preferences.SetString(PrefKeys.Time, DateValue.FromLocal(oldTime, Zone).ToString(CultureInfo.InvariantCulture));
@@ -109,11 +109,11 @@ public sealed class FreeCashScript : Behaviour
         Preferences.SetInt(PrefKeys.FreeCashAdds, 1);
     }
 
-    public void showDialogButton() => SetActive(FreeCashDialog, true);
+    public void showDialogButton() => LiveObjects.SetActive(FreeCashDialog, true);
 
-    public void crossButton() => SetActive(FreeCashDialog, false);
+    public void crossButton() => LiveObjects.SetActive(FreeCashDialog, false);
 
-    public void WatchNowButton() => SetActive(FreeCashDialog, false);
+    public void WatchNowButton() => LiveObjects.SetActive(FreeCashDialog, false);
 
     private static void SaveNow() =>
         Preferences.SetString(PrefKeys.Time, DateValue.FromLocal(Time.Now, Zone).ToString(CultureInfo.InvariantCulture));
@@ -135,12 +135,4 @@ public sealed class FreeCashScript : Behaviour
     }
 
     private static DateTime Decode(long value) => DateValue.ToDate(value, Zone) ?? Time.Now;
-
-    private static void SetActive(SceneObject? obj, bool active)
-    {
-        if (obj.IsLive())
-        {
-            obj.SetActive(active);
-        }
-    }
 }

@@ -20,10 +20,7 @@ public sealed class LevelLockBadge : Behaviour
     protected override void OnEnable()
     {
         bool locked = Level > Preferences.GetInt(PrefKeys.UnlockedLevels);
-        if (Lock.IsLive())
-        {
-            Lock.SetActive(locked);
-        }
+        LiveObjects.SetActive(Lock, locked);
 
         // The button's own colour changes use the tint, so the lock shows in the base colour.
         if (GetComponent<Graphic>() is { } graphic)

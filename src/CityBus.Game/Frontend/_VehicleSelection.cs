@@ -59,11 +59,11 @@ public sealed class _VehicleSelection : Behaviour
         currentBus = index;
         foreach (Bus record in allBusses)
         {
-            SetActive(record?.bus, false);
+            LiveObjects.SetActive(record?.bus, false);
         }
 
         UpdateBusDetails(index);
-        SetActive(allBusses[index]?.bus, true);
+        LiveObjects.SetActive(allBusses[index]?.bus, true);
         Tweens.Restart("bus");
         SetInteractable(0, index != 0);
         SetInteractable(1, index != allBusses.Length - 1);
@@ -84,15 +84,15 @@ public sealed class _VehicleSelection : Behaviour
         SetFill(handling, record.handling);
         if (Owned(index))
         {
-            SetActive(Element(lockandNext, 0), false);
-            SetActive(Element(lockandNext, 1), true);
+            LiveObjects.SetActive(Element(lockandNext, 0), false);
+            LiveObjects.SetActive(Element(lockandNext, 1), true);
             Preferences.SetInt(PrefKeys.Bus, currentBus);
             Log.Info("Current Bus is " + Decimal(Preferences.GetInt(PrefKeys.Bus)));
         }
         else
         {
-            SetActive(Element(lockandNext, 0), true);
-            SetActive(Element(lockandNext, 1), false);
+            LiveObjects.SetActive(Element(lockandNext, 0), true);
+            LiveObjects.SetActive(Element(lockandNext, 1), false);
         }
     }
 
@@ -149,14 +149,6 @@ public sealed class _VehicleSelection : Behaviour
 
     private static T? Element<T>(T?[] array, int index)
         where T : class => index < array.Length ? array[index] : null;
-
-    private static void SetActive(SceneObject? obj, bool active)
-    {
-        if (obj.IsLive())
-        {
-            obj.SetActive(active);
-        }
-    }
 
     private static void SetFill(Image? bar, float amount)
     {

@@ -14,44 +14,18 @@ public static class AddsCalling
     /// <summary>An interstitial, else a rewarded advertisement, else the full-screen house advertisement.</summary>
     public static void Show_Ads()
     {
-        if (Preferences.GetInt(PrefKeys.AmazonAds) != 0 || Preferences.GetInt(PrefKeys.ShowAds) != 1)
+        if (Preferences.GetInt(PrefKeys.AmazonAds) == 0 && Preferences.GetInt(PrefKeys.ShowAds) == 1)
         {
-            return;
-        }
-
-        if (Ads.IsInterstitialReady)
-        {
-            Ads.ShowInterstitial();
-        }
-        else if (Ads.IsRewardedReady)
-        {
-            Ads.ShowRewarded();
-        }
-        else
-        {
-            AdObjects.BigAdPanel()?.SetActive(true);
+            ShowFirstReady(rewardedFirst: false);
         }
     }
 
     /// <summary>A rewarded advertisement, else an interstitial, else the house one. It grants nothing: the reward is the caller's own button.</summary>
     public static void Show_Rewarded_Ads()
     {
-        if (Preferences.GetInt(PrefKeys.AmazonAds) != 0)
+        if (Preferences.GetInt(PrefKeys.AmazonAds) == 0)
         {
-            return;
-        }
-
-        if (Ads.IsRewardedReady)
-        {
-            Ads.ShowRewarded();
-        }
-        else if (Ads.IsInterstitialReady)
-        {
-            Ads.ShowInterstitial();
-        }
-        else
-        {
-            AdObjects.BigAdPanel()?.SetActive(true);
+            ShowFirstReady(rewardedFirst: true);
         }
     }
 
@@ -117,6 +91,24 @@ public static class AddsCalling
             default:
                 Log.Info("More games: no page for this build.");
                 break;
+        }
+    }
+
+    // The asked-for kind if it is ready, else the other kind, else the house advertisement when one is in the scene.
+    private static void ShowFirstReady(bool rewardedFirst)
+    {
+        bool rewarded = rewardedFirst ? Ads.IsRewardedReady : !Ads.IsInterstitialReady && Ads.IsRewardedReady;
+        if (rewarded)
+        {
+            Ads.ShowRewarded();
+        }
+        else if (Ads.IsInterstitialReady)
+        {
+            Ads.ShowInterstitial();
+        }
+        else
+        {
+            AdObjects.BigAdPanel()?.SetActive(true);
         }
     }
 }

@@ -72,16 +72,11 @@ public sealed class MenuFlowTests : IDisposable
     public void Quit_and_escape_ask_first_and_staying_keeps_the_game_running()
     {
         _front.Open(SceneNames.MainMenu);
-        _front.World.Input.Hold(Key.Escape);
-        _front.World.Step();
-        _front.World.Input.Release(Key.Escape);
+        PressEscape();
         Assert.Equal("Quit City Bus?", NativePopup.Current!.Request!.Title);
 
         // Escape again answers the dialog, not the menu under it.
-        _front.World.Step();
-        _front.World.Input.Hold(Key.Escape);
-        _front.World.Step();
-        _front.World.Input.Release(Key.Escape);
+        PressEscape();
         _front.World.Step();
         Assert.Null(NativePopup.Current);
         Assert.False(_front.World.Runtime.QuitRequested);
