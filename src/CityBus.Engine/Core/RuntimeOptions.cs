@@ -21,6 +21,9 @@ public sealed class RuntimeOptions
     /// <summary>True when no window is open: nothing is drawn and the frame time is fixed.</summary>
     public bool Headless { get; init; } = true;
 
+    /// <summary>Asks for the autopilot to drive the player's bus (the command line's --autopilot).</summary>
+    public bool Autopilot { get; init; }
+
     /// <summary>Sinks the developer log writes to from the start (console, file).</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 }

@@ -100,6 +100,7 @@ public sealed class GameSession : IDisposable
             InputSource = input,
             Headless = platform.Headless,
             LogSinks = sinks,
+            Autopilot = options.Autopilot,
         });
 
         foreach (var (key, value) in options.Prefs)

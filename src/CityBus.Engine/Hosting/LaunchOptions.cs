@@ -35,6 +35,9 @@ public sealed class LaunchOptions
 
     public bool Bench { get; private set; }
 
+    /// <summary>Hand the driving of the player's bus to the autopilot.</summary>
+    public bool Autopilot { get; private set; }
+
     public bool ShowHelp { get; private set; }
 
     public static string Usage => """
@@ -55,6 +58,7 @@ public sealed class LaunchOptions
           --fullscreen             open full screen
           --screenshot FILE        save a screenshot after the last of --frames
           --bench                  print frame timings at exit
+          --autopilot              let the autopilot drive the player's bus
           --help                   show this text
 
         exit codes: 0 done or condition met, 1 a scenario expectation failed,
@@ -95,6 +99,9 @@ public sealed class LaunchOptions
                     break;
                 case "--bench":
                     options.Bench = true;
+                    break;
+                case "--autopilot":
+                    options.Autopilot = true;
                     break;
                 case "--scene" or "--data-dir" or "--content" or "--scenario" or "--screenshot" or "--until-pref" or "--pref"
                     or "--frames" or "--seed" or "--windowed":

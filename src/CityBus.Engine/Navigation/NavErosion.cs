@@ -3,7 +3,7 @@ namespace CityBus.Engine.Navigation;
 /// <summary>
 /// Keeps the walker's radius clear of the mesh's edges: the rim of every surface, the border with
 /// unwalkable surfaces, and steps too high to climb. Every cell on an edge stamps a disc around
-/// it; the walkable cells the discs touch are taken out. Only cells near edges cost anything.
+/// it; the walkable cells the discs touch are taken out. Only cells on the mesh cost more than a look.
 /// </summary>
 internal static class NavErosion
 {
@@ -24,6 +24,10 @@ internal static class NavErosion
         int w = grid.Width, d = grid.Depth;
         byte[] areas = grid.Areas;
         bool[] eroded = new bool[w * d];
+
+        // Most of a town's grid is empty ground between the streets: the edges are found from the
+        // walkable side, so an empty cell costs one look. Each blocking cell beside the mesh stamps once.
+        bool[] stamped = new bool[w * d];
         for (int z = 0; z < d; z++)
         {
             for (int x = 0; x < w; x++)
@@ -31,12 +35,16 @@ internal static class NavErosion
                 int i = grid.Index(x, z);
                 if (!NavGrid.IsWalkable(areas[i]))
                 {
-                    if (TouchesWalkable(grid, x, z))
-                    {
-                        Stamp(grid, eroded, x, z, disc);
-                    }
+                    continue;
                 }
-                else if (x == 0 || z == 0 || x == w - 1 || z == d - 1)
+
+                bool rim = x == 0 || z == 0 || x == w - 1 || z == d - 1;
+                if (rim || !AllWalkable(areas, i, w))
+                {
+                    StampBlockingNeighbours(grid, eroded, stamped, x, z, disc);
+                }
+
+                if (rim)
                 {
                     // Beyond the grid there is nothing: its outermost cells are edges.
                     eroded[i] = true;
@@ -55,6 +63,35 @@ internal static class NavErosion
             if (eroded[i] && NavGrid.IsWalkable(areas[i]))
             {
                 areas[i] = NavGrid.Eroded;
+            }
+        }
+    }
+
+    /// <summary>True when all eight cells round an inner cell are walkable: the common case, decided without bounds checks.</summary>
+    private static bool AllWalkable(byte[] areas, int i, int w) =>
+        NavGrid.IsWalkable(areas[i - 1]) && NavGrid.IsWalkable(areas[i + 1]) &&
+        NavGrid.IsWalkable(areas[i - w]) && NavGrid.IsWalkable(areas[i + w]) &&
+        NavGrid.IsWalkable(areas[i - w - 1]) && NavGrid.IsWalkable(areas[i - w + 1]) &&
+        NavGrid.IsWalkable(areas[i + w - 1]) && NavGrid.IsWalkable(areas[i + w + 1]);
+
+    private static void StampBlockingNeighbours(NavGrid grid, bool[] eroded, bool[] stamped, int x, int z, (int, int)[] disc)
+    {
+        for (int dz = -1; dz <= 1; dz++)
+        {
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                int nx = x + dx, nz = z + dz;
+                if (!grid.InBounds(nx, nz))
+                {
+                    continue;
+                }
+
+                int n = grid.Index(nx, nz);
+                if (!stamped[n] && !NavGrid.IsWalkable(grid.Areas[n]))
+                {
+                    stamped[n] = true;
+                    Stamp(grid, eroded, nx, nz, disc);
+                }
             }
         }
     }
@@ -88,22 +125,6 @@ internal static class NavErosion
                 eroded[grid.Index(nx, nz)] = true;
             }
         }
-    }
-
-    private static bool TouchesWalkable(NavGrid grid, int x, int z)
-    {
-        for (int dz = -1; dz <= 1; dz++)
-        {
-            for (int dx = -1; dx <= 1; dx++)
-            {
-                if (grid.InBounds(x + dx, z + dz) && NavGrid.IsWalkable(grid.Areas[grid.Index(x + dx, z + dz)]))
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
     }
 
     /// <summary>A neighbour on the mesh lies higher or lower than a walker can step. Not called on the rim.</summary>

@@ -6,6 +6,13 @@ namespace CityBus.Engine.Navigation;
 /// </summary>
 public sealed class NavSettings
 {
+    public NavSettings()
+        : this(new NavAreaTable())
+    {
+    }
+
+    private NavSettings(NavAreaTable areas) => Areas = areas;
+
     /// <summary>Side of one grid cell in metres. Smaller follows edges closer and costs memory.</summary>
     public float CellSize { get; set; } = 0.25f;
 
@@ -27,5 +34,17 @@ public sealed class NavSettings
     /// <summary>Grids larger than this many cells get coarser cells, so a stray far-off surface cannot exhaust memory.</summary>
     public int MaxCells { get; set; } = 16_000_000;
 
-    public NavAreaTable Areas { get; } = new();
+    public NavAreaTable Areas { get; }
+
+    /// <summary>The same settings with another cell size, sharing the area table.</summary>
+    internal NavSettings WithCellSize(float cellSize) => new(Areas)
+    {
+        CellSize = cellSize,
+        AgentRadius = AgentRadius,
+        AgentHeight = AgentHeight,
+        MaxClimb = MaxClimb,
+        MaxSlope = MaxSlope,
+        SnapDistance = SnapDistance,
+        MaxCells = MaxCells,
+    };
 }

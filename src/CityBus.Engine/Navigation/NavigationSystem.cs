@@ -20,6 +20,7 @@ public sealed class NavigationSystem : RuntimeSystem
     private readonly List<(NavSurface Source, (int, string, bool, System.Numerics.Vector3, System.Numerics.Vector3) Snapshot)> _builtSurfaces = [];
     private readonly List<(NavObstacle Source, (int, System.Numerics.Vector3, System.Numerics.Vector3) Snapshot)> _builtObstacles = [];
     private readonly HashSet<Component> _warned = [];
+    private readonly List<NavMeshSettings> _sceneSettings = [];
     private NavMeshData? _mesh;
     private bool _dirty = true;
     private bool _agentsChanged;
@@ -115,7 +116,7 @@ public sealed class NavigationSystem : RuntimeSystem
         }
 
         bool hadMesh = _mesh is not null;
-        _mesh = NavMeshBuilder.Build(Settings, surfaces, obstacles);
+        _mesh = NavMeshBuilder.Build(SettingsForBuild(), surfaces, obstacles);
         _dirty = false;
         LastBuildMilliseconds = watch.Elapsed.TotalMilliseconds;
         if (_mesh.Grid is { } grid)
@@ -192,6 +193,20 @@ public sealed class NavigationSystem : RuntimeSystem
         Runtime.SceneDirector.SceneLoaded -= OnSceneLoaded;
     }
 
+    internal void Register(NavMeshSettings settings)
+    {
+        _sceneSettings.Add(settings);
+        _dirty = true;
+    }
+
+    internal void Unregister(NavMeshSettings settings)
+    {
+        if (_sceneSettings.Remove(settings))
+        {
+            _dirty = true;
+        }
+    }
+
     internal void Register(NavSurface surface) => Add(_surfaces, surface);
 
     internal void Unregister(NavSurface surface) => Remove(_surfaces, surface);
@@ -203,6 +218,20 @@ public sealed class NavigationSystem : RuntimeSystem
     internal void Register(NavAgent agent) => _agentsChanged |= _agentSet.Add(agent);
 
     internal void Unregister(NavAgent agent) => _agentsChanged |= _agentSet.Remove(agent);
+
+    /// <summary>The build's settings, with the cell size of the first scene that asks for one of its own.</summary>
+    private NavSettings SettingsForBuild()
+    {
+        foreach (NavMeshSettings scene in _sceneSettings)
+        {
+            if (scene.CellSize > 0f && float.IsFinite(scene.CellSize))
+            {
+                return Settings.WithCellSize(scene.CellSize);
+            }
+        }
+
+        return Settings;
+    }
 
     /// <summary>The area a surface names: a name from the settings, or a number 0 to 31.</summary>
     private byte ResolveArea(NavSurface surface)

@@ -1,5 +1,7 @@
+using CityBus.Engine.Core;
 using CityBus.Engine.Hosting;
 using CityBus.Engine.Storage;
+using CityBus.Engine.Vehicles;
 
 namespace CityBus.Engine.Tests.Hosting;
 
@@ -11,7 +13,7 @@ public sealed class LaunchOptionsTests
         LaunchOptions options = LaunchOptions.Parse(
             ["--scene", "Level3", "--headless", "--frames", "600", "--seed", "42", "--data-dir", "/tmp/x", "--pref", "Coins=150",
              "--pref", "Speed=1.5", "--pref", "GameOver=Crash", "--scenario", "a.txt", "--until-pref", "Coins>=200",
-             "--windowed", "1280x720", "--screenshot", "s.png", "--bench"], out string? error)!;
+             "--windowed", "1280x720", "--screenshot", "s.png", "--bench", "--autopilot"], out string? error)!;
 
         Assert.Null(error);
         Assert.Equal(("Level3", true, 600, 42, "/tmp/x", "a.txt"), (options.Scene, options.Headless, options.Frames, options.Seed, options.DataDir, options.ScenarioFile));
@@ -21,6 +23,23 @@ public sealed class LaunchOptionsTests
         Assert.Equal(new PrefCondition("Coins", CompareOp.GreaterOrEqual, "200"), options.UntilPref);
         Assert.Equal((1280, 720), options.Windowed);
         Assert.True(options.Bench);
+        Assert.True(options.Autopilot);
+    }
+
+    [Fact]
+    public void The_autopilot_wish_reaches_the_runtime_and_can_be_switched_while_running()
+    {
+        using (new Runtime(new RuntimeOptions { Autopilot = true }))
+        {
+            Assert.True(AutopilotSwitch.Requested);
+            AutopilotSwitch.Requested = false;
+            Assert.False(AutopilotSwitch.Requested);
+        }
+
+        using (new Runtime())
+        {
+            Assert.False(AutopilotSwitch.Requested);
+        }
     }
 
     [Theory]

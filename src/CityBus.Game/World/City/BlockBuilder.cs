@@ -1,0 +1,137 @@
+using System.Numerics;
+using CityBus.Engine.Core;
+
+namespace CityBus.Game.World.City;
+
+/// <summary>
+/// Fills a block of buildings or houses: a row of lots along each side facing the street, corner
+/// lots facing two streets, and the yard behind them. City blocks stand shoulder to shoulder and
+/// rise towards the middle of the map; houses stand apart behind front gardens.
+/// </summary>
+internal sealed class BlockBuilder
+{
+    private readonly CityWork _work;
+    private readonly BuildingBuilder _buildings;
+
+    public BlockBuilder(CityWork work)
+    {
+        _work = work;
+        _buildings = new BuildingBuilder(work);
+    }
+
+    public void Build(CityBlock block)
+    {
+        bool houses = block.Kind == TileKind.Houses;
+        Span<Vector2> yard = [block.Min, new(block.Min.X, block.Max.Y), block.Max, new(block.Max.X, block.Min.Y)];
+        _work.Meshes.Top(CityLook.Plain, yard, CityMetrics.KerbHeight, houses ? CityPalette.Grass : CityPalette.Gravel);
+
+        float setback = houses ? 3.5f : 0f;
+        float depth = houses ? 10f : MathF.Min(16f, (MathF.Min(block.Size.X, block.Size.Y) / 2f) - 6f);
+        var min = block.Min + new Vector2(setback, setback);
+        var max = block.Max - new Vector2(setback, setback);
+
+        // North and south rows run the full width and own the corners; east and west rows fill between.
+        Row(block, new Vector2(min.X, max.Y), new Vector2(max.X, max.Y), Compass.North, depth, cornerStart: true, cornerEnd: true);
+        Row(block, new Vector2(max.X, min.Y), new Vector2(min.X, min.Y), Compass.South, depth, cornerStart: true, cornerEnd: true);
+        Row(block, new Vector2(max.X, max.Y - depth), new Vector2(max.X, min.Y + depth), Compass.East, depth, cornerStart: false, cornerEnd: false);
+        Row(block, new Vector2(min.X, min.Y + depth), new Vector2(min.X, max.Y - depth), Compass.West, depth, cornerStart: false, cornerEnd: false);
+
+        if (houses)
+        {
+            Hedges(block);
+        }
+        else
+        {
+            Courtyard(min + new Vector2(depth, depth), max - new Vector2(depth, depth));
+        }
+    }
+
+    /// <summary>
+    /// Lots along one side, from <paramref name="from"/> to <paramref name="to"/> on the building line
+    /// (left to right seen from the street), each <paramref name="depth"/> deep.
+    /// </summary>
+    private void Row(CityBlock block, Vector2 from, Vector2 to, Compass facing, float depth, bool cornerStart, bool cornerEnd)
+    {
+        bool houses = block.Kind == TileKind.Houses;
+        float length = Vector2.Distance(from, to);
+        if (length < 4f)
+        {
+            return;
+        }
+
+        Vector2 along = (to - from) / length;
+        Vector3 front = facing.World();
+        var inward = new Vector2(-front.X, -front.Z);
+        float at = 0f;
+        while (at < length - 3f)
+        {
+            float width = houses ? _work.Range(8f, 11f) : _work.Range(10f, 21f);
+            float gap = houses ? _work.Range(2f, 4f) : 0f;
+            if (length - (at + width + gap) < 9f)
+            {
+                width = length - at - gap;
+            }
+
+            if (width < 5f)
+            {
+                break;
+            }
+
+            bool startCorner = cornerStart && at < 0.01f, endCorner = cornerEnd && at + width + gap >= length - 0.01f;
+            Vector2 a = from + (along * (at + (gap / 2f))), b = a + (along * width);
+            var lot = new Lot(a, b, inward, depth, facing, startCorner, endCorner);
+            _buildings.Build(lot, Storeys(block, (a + b) / 2f, houses), houses);
+            at += width + gap;
+        }
+    }
+
+    private int Storeys(CityBlock block, Vector2 at, bool houses)
+    {
+        if (houses)
+        {
+            return _work.Random.NextSingle() < 0.3f ? 3 : 2;
+        }
+
+        // Taller towards the middle of town.
+        Vector2 half = _work.Map.Size / 2f;
+        float centre = 1f - MathX.Clamp01(MathF.Max(MathF.Abs(at.X) / half.X, MathF.Abs(at.Y) / half.Y));
+        int low = 2 + (int)(centre * 4f), high = 4 + (int)(centre * 7f);
+        return _work.Random.Next(low, high + 1);
+    }
+
+    private void Courtyard(Vector2 min, Vector2 max)
+    {
+        if (max.X - min.X < 6f || max.Y - min.Y < 6f)
+        {
+            return;
+        }
+
+        Span<Vector2> lawn = [min, new(min.X, max.Y), max, new(max.X, min.Y)];
+        _work.Meshes.Top(CityLook.Plain, lawn, CityMetrics.KerbHeight + 0.01f, CityPalette.Grass);
+        int trees = _work.Random.Next(1, 3);
+        for (int i = 0; i < trees; i++)
+        {
+            var at = new Vector2(_work.Range(min.X + 3f, max.X - 3f), _work.Range(min.Y + 3f, max.Y - 3f));
+            FurnitureBuilder.Tree(_work, new Vector3(at.X, CityMetrics.KerbHeight, at.Y), _work.Range(0.8f, 1.2f), full: false);
+        }
+    }
+
+    /// <summary>Low hedges round a block of houses, between the pavement and the front gardens.</summary>
+    private void Hedges(CityBlock block)
+    {
+        const float Height = 0.8f, Thick = 0.5f, Inset = 0.4f;
+        Vector2 lo = block.Min + new Vector2(Inset, Inset), hi = block.Max - new Vector2(Inset, Inset);
+        Hedge(new Vector2(lo.X, hi.Y - Thick), new Vector2(hi.X, hi.Y), Height);
+        Hedge(new Vector2(lo.X, lo.Y), new Vector2(hi.X, lo.Y + Thick), Height);
+        Hedge(new Vector2(lo.X, lo.Y + Thick), new Vector2(lo.X + Thick, hi.Y - Thick), Height);
+        Hedge(new Vector2(hi.X - Thick, lo.Y + Thick), new Vector2(hi.X, hi.Y - Thick), Height);
+    }
+
+    private void Hedge(Vector2 a, Vector2 b, float height)
+    {
+        var min = new Vector3(a.X, CityMetrics.KerbHeight, a.Y);
+        var max = new Vector3(b.X, CityMetrics.KerbHeight + height, b.Y);
+        _work.Meshes.Box(CityLook.Plain, min, max, CityPalette.Hedge);
+        _work.Collision.Box(min, max);
+    }
+}
