@@ -84,7 +84,7 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
             if (only is null || ReferenceEquals(camera, only))
             {
                 CameraView view = ViewOf(camera);
-                _collector.Collect(view, registry, Features.HasFlag(RenderFeatures.Overlays));
+                _collector.Collect(view, registry, lighting, Features.HasFlag(RenderFeatures.Overlays));
                 view.Debug = ReferenceEquals(camera, main) ? debug : null;
                 _frameViews.Add(view);
             }

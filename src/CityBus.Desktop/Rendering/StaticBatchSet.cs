@@ -81,10 +81,10 @@ internal sealed class StaticBatchSet : IDisposable
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (Batch batch in _batches.Values)
         {
-            foreach (GpuMesh part in batch.Parts)
+            foreach (StaticPart part in batch.Parts)
             {
-                min = Vector3.Min(min, part.Min);
-                max = Vector3.Max(max, part.Max);
+                min = Vector3.Min(min, part.Mesh.Min);
+                max = Vector3.Max(max, part.Mesh.Max);
             }
         }
 
@@ -124,7 +124,7 @@ internal sealed class StaticBatchSet : IDisposable
             Key = key;
             Material = key.Look.ToMaterial();
             _members = [.. members.Select(m => new Member(m))];
-            Parts = [.. StaticBatcher.Merge(members).Select(part => new GpuMesh(part))];
+            Parts = [.. StaticBatcher.Merge(members).Select(part => new StaticPart(part, key.ReceiveShadows))];
         }
 
         public StaticBatchKey Key { get; }
@@ -132,7 +132,7 @@ internal sealed class StaticBatchSet : IDisposable
         /// <summary>What the batch is drawn with: white (the colours are in the vertices) and the group's look.</summary>
         public Material Material { get; }
 
-        public List<GpuMesh> Parts { get; }
+        public List<StaticPart> Parts { get; }
 
         public bool Matches(List<MeshRenderer> members) =>
             members.Count == _members.Length && !MemberChanged() && members.Select((m, i) => ReferenceEquals(m, _members[i].Renderer)).All(same => same);
@@ -152,7 +152,7 @@ internal sealed class StaticBatchSet : IDisposable
 
         public void Dispose()
         {
-            foreach (GpuMesh part in Parts)
+            foreach (StaticPart part in Parts)
             {
                 part.Dispose();
             }

@@ -1,0 +1,207 @@
+using System.Numerics;
+using CityBus.Engine.Rendering;
+using Raylib_cs;
+
+namespace CityBus.Desktop.Rendering;
+
+/// <summary>
+/// Bakes how much sun reaches the static world into each merged part's light texture, from the
+/// sun's depth map over static geometry: each part is drawn flat into its sheet, every texel testing
+/// the point of the surface it stands for against the map with a soft 4×4 filter, and read back so
+/// the texels around each chart can take its edge values. Runs only when the static world or the
+/// sun changes, so the city needs no shadow work per frame.
+/// </summary>
+internal sealed unsafe class LightmapBaker : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec2 vertexTexCoord2;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            gl_Position = vec4(vertexTexCoord2 * 2.0 - 1.0, 0.0, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform sampler2D texture1;
+        uniform mat4 lightStatic;
+        uniform vec3 lightDir;
+        uniform float texel;
+        out vec4 finalColor;
+        void main()
+        {
+            // Pushed off the surface on its sunny side, so it does not shade itself.
+            vec3 n = normalize(fragNormal);
+            if (dot(n, lightDir) > 0.0) n = -n;
+            vec4 clip = lightStatic * vec4(fragPosition + n * texel * 1.5, 1.0);
+            vec3 s = clip.xyz / clip.w * 0.5 + 0.5;
+            float lit = 1.0;
+            if (s.x > 0.0 && s.x < 1.0 && s.y > 0.0 && s.y < 1.0 && s.z < 1.0)
+            {
+                // The depth tests of a 4×4 patch, blended by where the point falls between them.
+                vec2 size = vec2(textureSize(texture1, 0));
+                vec2 at = s.xy * size - 0.5;
+                vec2 base = floor(at);
+                vec2 f = at - base;
+                float depth = s.z - 0.0006;
+                lit = 0.0;
+                for (int y = -1; y <= 2; y++)
+                {
+                    float wy = y == -1 ? 1.0 - f.y : y == 2 ? f.y : 1.0;
+                    for (int x = -1; x <= 2; x++)
+                    {
+                        float wx = x == -1 ? 1.0 - f.x : x == 2 ? f.x : 1.0;
+                        float stored = texture(texture1, (base + vec2(x, y) + 0.5) / size).r;
+                        lit += wx * wy * (depth > stored ? 0.0 : 1.0);
+                    }
+                }
+
+                lit /= 9.0;
+            }
+
+            finalColor = vec4(vec3(lit), 1.0);
+        }
+        """;
+
+    private readonly Raylib_cs.Material _material;
+    private readonly int _lightStatic, _lightDir, _texel;
+
+    public LightmapBaker()
+    {
+        Shader shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        IsValid = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+        _lightStatic = Raylib.GetShaderLocation(shader, "lightStatic");
+        _lightDir = Raylib.GetShaderLocation(shader, "lightDir");
+        _texel = Raylib.GetShaderLocation(shader, "texel");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = shader;
+    }
+
+    public bool IsValid { get; }
+
+    /// <param name="depth">The sun's depth map over static geometry.</param>
+    /// <param name="viewProjection">Its view and projection, in the library's space.</param>
+    /// <param name="sun">The way the sunlight travels, in engine space.</param>
+    /// <param name="mapTexel">Metres of ground per texel of the depth map.</param>
+    public void Bake(StaticBatchSet statics, Texture2D depth, Matrix4x4 viewProjection, Vector3 sun, float mapTexel)
+    {
+        if (!IsValid)
+        {
+            return;
+        }
+
+        Shader shader = _material.Shader;
+        Raylib.SetShaderValueMatrix(shader, _lightStatic, viewProjection);
+        Raylib.SetShaderValue(shader, _lightDir, RaylibSpace.Direction(sun), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _texel, mapTexel, ShaderUniformDataType.Float);
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = depth;
+        foreach (StaticBatchSet.Batch batch in statics.Batches)
+        {
+            foreach (StaticPart part in batch.Parts)
+            {
+                if (part.Sheet is { } sheet)
+                {
+                    part.SetLightmap(BakePart(part, sheet));
+                }
+            }
+        }
+
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadShader(_material.Shader);
+        Raylib.MemFree(_material.Maps);
+    }
+
+    private Texture2D BakePart(StaticPart part, LightmapTexel sheet)
+    {
+        RenderTexture2D target = Raylib.LoadRenderTexture(sheet.X, sheet.Y);
+        Raylib.BeginTextureMode(target);
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        foreach (Raylib_cs.Mesh mesh in part.Mesh.Parts)
+        {
+            Raylib.DrawMesh(mesh, _material, RaylibSpace.WorldModel);
+        }
+
+        DrawSamples(part.Samples, sheet);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndTextureMode();
+
+        Image picture = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        byte[] sun = LightmapFill.Fill(new ReadOnlySpan<byte>(picture.Data, sheet.X * sheet.Y * 4), sheet.X, sheet.Y);
+        Raylib.UnloadImage(picture);
+        return Upload(sun, sheet);
+    }
+
+    /// <summary>One channel, blended between texels and held at the edges.</summary>
+    private static Texture2D Upload(byte[] sun, LightmapTexel sheet)
+    {
+        fixed (byte* data = sun)
+        {
+            var image = new Image { Data = data, Width = sheet.X, Height = sheet.Y, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            Texture2D texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            return texture;
+        }
+    }
+
+    /// <summary>Faces shaded whole: a texel-sized square each, every corner at the face's middle, so the texel is baked there.</summary>
+    private void DrawSamples(IReadOnlyList<LightmapSample> samples, LightmapTexel sheet)
+    {
+        const int PerMesh = GpuMesh.MaxVertices / 4;
+        var size = new Vector2(sheet.X, sheet.Y);
+        for (int start = 0; start < samples.Count; start += PerMesh)
+        {
+            int count = Math.Min(PerMesh, samples.Count - start);
+            var mesh = new Raylib_cs.Mesh { VertexCount = count * 4, TriangleCount = count * 2 };
+            mesh.AllocVertices();
+            mesh.AllocNormals();
+            mesh.AllocTexCoords2();
+            mesh.AllocIndices();
+            Span<Vector3> positions = mesh.VerticesAs<Vector3>(), normals = mesh.NormalsAs<Vector3>();
+            Span<Vector2> corners = mesh.TexCoords2As<Vector2>();
+            Span<ushort> indices = mesh.IndicesAs<ushort>();
+            for (int i = 0; i < count; i++)
+            {
+                LightmapSample sample = samples[start + i];
+                var at = new Vector2(sample.Texel.X, sample.Texel.Y);
+                for (int c = 0; c < 4; c++)
+                {
+                    positions[(i * 4) + c] = sample.Position;
+                    normals[(i * 4) + c] = sample.Normal;
+                    corners[(i * 4) + c] = (at + new Vector2(c is 1 or 2 ? 1f : 0f, c >= 2 ? 1f : 0f)) / size;
+                }
+
+                ReadOnlySpan<int> quad = [0, 1, 2, 0, 2, 3];
+                for (int k = 0; k < 6; k++)
+                {
+                    indices[(i * 6) + k] = (ushort)((i * 4) + quad[k]);
+                }
+            }
+
+            Raylib.UploadMesh(ref mesh, false);
+            Raylib.DrawMesh(mesh, _material, RaylibSpace.WorldModel);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadMesh(mesh);
+        }
+    }
+}
