@@ -31,10 +31,9 @@ internal sealed unsafe class LightmapBaker : IDisposable
         """;
 
     private const string Fragment = """
-        #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
-        uniform sampler2D texture1;
+        uniform DEPTH_MAP texture1;
         uniform mat4 lightStatic;
         uniform vec3 lightDir;
         uniform float texel;
@@ -51,10 +50,16 @@ internal sealed unsafe class LightmapBaker : IDisposable
             {
                 // The depth tests of a 4×4 patch, blended by where the point falls between them.
                 vec2 size = vec2(textureSize(texture1, 0));
+                float depth = s.z - 0.0006;
+        #ifdef HW_COMPARE
+                // Each read already blends four tests; four reads a texel apart cover the patch.
+                vec2 h = 1.0 / size;
+                lit = 0.25 * (texture(texture1, vec3(s.xy + vec2(-h.x, -h.y), depth)) + texture(texture1, vec3(s.xy + vec2(h.x, -h.y), depth)) +
+                              texture(texture1, vec3(s.xy + vec2(-h.x, h.y), depth)) + texture(texture1, vec3(s.xy + vec2(h.x, h.y), depth)));
+        #else
                 vec2 at = s.xy * size - 0.5;
                 vec2 base = floor(at);
                 vec2 f = at - base;
-                float depth = s.z - 0.0006;
                 lit = 0.0;
                 for (int y = -1; y <= 2; y++)
                 {
@@ -68,18 +73,23 @@ internal sealed unsafe class LightmapBaker : IDisposable
                 }
 
                 lit /= 9.0;
+        #endif
             }
 
             finalColor = vec4(vec3(lit), 1.0);
         }
         """;
 
+    private static string FragmentHeader => DepthCompare.Available
+        ? "#version 330\n#define HW_COMPARE\n#define DEPTH_MAP sampler2DShadow\n"
+        : "#version 330\n#define DEPTH_MAP sampler2D\n";
+
     private readonly Raylib_cs.Material _material;
     private readonly int _lightStatic, _lightDir, _texel;
 
     public LightmapBaker()
     {
-        Shader shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Shader shader = Raylib.LoadShaderFromMemory(Vertex, FragmentHeader + Fragment);
         IsValid = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
         _lightStatic = Raylib.GetShaderLocation(shader, "lightStatic");
         _lightDir = Raylib.GetShaderLocation(shader, "lightDir");

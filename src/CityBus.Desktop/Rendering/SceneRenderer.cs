@@ -67,6 +67,7 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
         RenderRegistry registry = RenderRegistry.For(runtime);
         FrameLighting lighting = FrameLighting.Resolve(registry);
         _resources.Statics.Update(registry);
+        _resources.Rigid.Update(_resources.Statics.Dynamic);
         DebugLines debug = DebugLines.For(runtime);
         Camera? main = Camera.MainOf(registry);
         if (!Features.HasFlag(RenderFeatures.Shadows))

@@ -30,6 +30,7 @@ internal sealed class ShadowMaps : IDisposable
     private readonly LightmapBaker _baker = new();
     private int _staticStamp = -1;
     private Vector3 _staticDirection;
+    private readonly List<(Transform Root, Vector3 Min, Vector3 Max)> _reaches = [];
     private Vector3 _castMin, _castMax;
 
     public bool Usable => _static.IsValid && _dynamic.IsValid && _caster.IsValid;
@@ -51,10 +52,26 @@ internal sealed class ShadowMaps : IDisposable
 
     /// <summary>
     /// Whether a shadow of something that moves may fall inside a world box this frame: only then
-    /// does a surface there need to read the moving things' map.
+    /// does a surface there need to read the moving things' map. Given the top of the hierarchy a
+    /// moving surface belongs to, its own shadows are left out: a bus does not shade itself.
     /// </summary>
-    public bool MovingShadowsReach(Vector3 min, Vector3 max) =>
-        DynamicOn && min.X <= _castMax.X && max.X >= _castMin.X && min.Y <= _castMax.Y && max.Y >= _castMin.Y && min.Z <= _castMax.Z && max.Z >= _castMin.Z;
+    public bool MovingShadowsReach(Vector3 min, Vector3 max, Transform? self = null)
+    {
+        if (!DynamicOn || !Overlaps(min, max, _castMin, _castMax))
+        {
+            return false;
+        }
+
+        foreach ((Transform root, Vector3 low, Vector3 high) in _reaches)
+        {
+            if (!ReferenceEquals(root, self) && Overlaps(min, max, low, high))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>The box moving things' shadows may fall in this frame (see <see cref="MovingShadowsReach"/>).</summary>
     public (Vector3 Min, Vector3 Max) MovingShadowBox => (_castMin, _castMax);
@@ -139,40 +156,72 @@ internal sealed class ShadowMaps : IDisposable
         DynamicViewProjection = Raymath.MatrixMultiply(view, projection);
         TexelSizes = TexelSizes with { Y = texel };
         Begin(_dynamic, view, projection);
-        Vector3 castMin = new(float.MaxValue), castMax = new(float.MinValue);
-        foreach (MeshRenderer renderer in resources.Statics.Dynamic)
+        _reaches.Clear();
+        foreach (MeshRenderer renderer in resources.Rigid.Loose)
         {
-            if (!renderer.CastShadows || renderer.Mesh is null || renderer.Material is { Transparent: true })
+            if (renderer.CastShadows && renderer.Mesh is not null && renderer.Material is not { Transparent: true })
             {
-                continue;
+                Cast(resources.Meshes.Get(renderer.Mesh), renderer.Transform.LocalToWorld, renderer.Transform.Root, center);
             }
+        }
 
-            Matrix4x4 world = renderer.Transform.LocalToWorld;
-            GpuMesh gpu = resources.Meshes.Get(renderer.Mesh);
-            (Vector3 middle, float radius) = WorldBounds.Sphere(gpu.Min, gpu.Max, world);
-            if (MathF.Abs(middle.X - center.X) > DynamicRadius + radius || MathF.Abs(middle.Z - center.Z) > DynamicRadius + radius)
+        foreach (RigidBatchSet.Entry merged in resources.Rigid.Merged)
+        {
+            RigidBatchKey key = merged.Batch.Key;
+            if (key.CastShadows && merged.Mesh is { } gpu)
             {
-                continue;
+                Cast(gpu, key.Ride.LocalToWorld, key.Ride.Root, center);
             }
-
-            Matrix4x4 model = RaylibSpace.Model(world);
-            foreach (Raylib_cs.Mesh mesh in gpu.Parts)
-            {
-                _caster.Draw(mesh, model);
-            }
-
-            (Vector3 low, Vector3 high) = WorldBounds.Box(gpu.Min, gpu.Max, world);
-            castMin = Vector3.Min(castMin, low);
-            castMax = Vector3.Max(castMax, high);
         }
 
         End(screen);
-        DynamicOn = castMin.X <= castMax.X;
+        DynamicOn = _reaches.Count > 0;
         Generation++;
-        if (DynamicOn)
+        (_castMin, _castMax) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        for (int i = 0; i < _reaches.Count; i++)
         {
-            (_castMin, _castMax) = ShadowReach(castMin, castMax, direction, center - half, center + half);
+            (Transform root, Vector3 low, Vector3 high) = _reaches[i];
+            (low, high) = ShadowReach(low, high, direction, center - half, center + half);
+            _reaches[i] = (root, low, high);
+            (_castMin, _castMax) = (Vector3.Min(_castMin, low), Vector3.Max(_castMax, high));
         }
+    }
+
+    /// <summary>Draws one caster into the moving things' map, if it stands near enough to the square it covers.</summary>
+    private void Cast(GpuMesh gpu, Matrix4x4 world, Transform root, Vector3 center)
+    {
+        (Vector3 middle, float radius) = WorldBounds.Sphere(gpu.Min, gpu.Max, world);
+        if (MathF.Abs(middle.X - center.X) > DynamicRadius + radius || MathF.Abs(middle.Z - center.Z) > DynamicRadius + radius)
+        {
+            return;
+        }
+
+        Matrix4x4 model = RaylibSpace.Model(world);
+        foreach (Raylib_cs.Mesh mesh in gpu.Parts)
+        {
+            _caster.Draw(mesh, model);
+        }
+
+        (Vector3 low, Vector3 high) = WorldBounds.Box(gpu.Min, gpu.Max, world);
+        Include(root, low, high);
+    }
+
+    private static bool Overlaps(Vector3 min, Vector3 max, Vector3 low, Vector3 high) =>
+        min.X <= high.X && max.X >= low.X && min.Y <= high.Y && max.Y >= low.Y && min.Z <= high.Z && max.Z >= low.Z;
+
+    /// <summary>Adds a caster's box to the box of its hierarchy's casters.</summary>
+    private void Include(Transform root, Vector3 low, Vector3 high)
+    {
+        for (int i = 0; i < _reaches.Count; i++)
+        {
+            if (ReferenceEquals(_reaches[i].Root, root))
+            {
+                _reaches[i] = (root, Vector3.Min(_reaches[i].Min, low), Vector3.Max(_reaches[i].Max, high));
+                return;
+            }
+        }
+
+        _reaches.Add((root, low, high));
     }
 
     /// <summary>

@@ -38,6 +38,11 @@ internal static class SurfaceShaderSource
             header.Append("#define LIT\n");
         }
 
+        if (DepthCompare.Available)
+        {
+            header.Append("#define HW_COMPARE\n");
+        }
+
         return header.Append("#define STATIC_SIZE ").Append(StaticMapSize).Append(".0\n#define DYNAMIC_SIZE ").Append(DynamicMapSize).Append(".0\n").ToString();
     }
 
@@ -180,16 +185,33 @@ internal static class SurfaceShaderSource
         in vec2 fragLightUv;
         uniform sampler2D texture3;   // sun visibility baked over static geometry
         #endif
+        #ifdef HW_COMPARE
+        #define DEPTH_MAP sampler2DShadow
+        #else
+        #define DEPTH_MAP sampler2D
+        #endif
         #ifdef STATIC_SHADOW
         in vec3 fragStatic;
-        uniform sampler2D texture1;   // the sun's depth over static geometry
+        uniform DEPTH_MAP texture1;   // the sun's depth over static geometry
         #endif
         #ifdef DYNAMIC_SHADOW
         in vec3 fragDynamic;
-        uniform sampler2D texture2;   // the sun's depth around the camera, for what moves
+        uniform DEPTH_MAP texture2;   // the sun's depth around the camera, for what moves
         #endif
 
-        #if defined(STATIC_SHADOW) || defined(DYNAMIC_SHADOW)
+        #if (defined(STATIC_SHADOW) || defined(DYNAMIC_SHADOW)) && defined(HW_COMPARE)
+        // How much sun reaches the point by one map: 1 lit, 0 shadowed. Each read compares the four
+        // nearest texels and blends them; four reads half a texel apart soften the edge further.
+        float sunIn(sampler2DShadow map, vec3 s, float size)
+        {
+            float depth = s.z - 0.0006;
+            float h = 0.5 / size;
+            float lit = 0.25 * (texture(map, vec3(s.xy + vec2(-h, -h), depth)) + texture(map, vec3(s.xy + vec2(h, -h), depth)) +
+                                texture(map, vec3(s.xy + vec2(-h, h), depth)) + texture(map, vec3(s.xy + vec2(h, h), depth)));
+            bool inside = s.x > 0.0 && s.x < 1.0 && s.y > 0.0 && s.y < 1.0 && s.z < 1.0;
+            return inside ? lit : 1.0;
+        }
+        #elif defined(STATIC_SHADOW) || defined(DYNAMIC_SHADOW)
         // How much sun reaches the point by one map: 1 lit, 0 shadowed. The depth tests of the four
         // nearest texels are blended by where the point falls between them, so shadow edges are
         // smooth ramps rather than texel steps.

@@ -164,34 +164,43 @@ internal sealed class ViewCollector(RenderResources resources, IFontSource fonts
 
     private void CollectMeshRenderers(CameraView view)
     {
-        foreach (MeshRenderer renderer in resources.Statics.Dynamic)
+        foreach (MeshRenderer renderer in resources.Rigid.Loose)
         {
-            if (renderer.Mesh is not { } mesh || !view.Camera.Draws(renderer.SceneObject.Layer))
+            if (renderer.Mesh is { } mesh && view.Camera.Draws(renderer.SceneObject.Layer))
             {
-                continue;
+                CollectMoving(view, resources.Meshes.Get(mesh), renderer.Material, renderer.Transform.LocalToWorld, renderer.ReceiveShadows, renderer.Transform.Root);
             }
+        }
 
-            Matrix4x4 world = renderer.Transform.LocalToWorld;
-            GpuMesh gpu = resources.Meshes.Get(mesh);
-            (Vector3 center, float radius) = WorldBounds.Sphere(gpu.Min, gpu.Max, world);
-            if (gpu.TriangleCount == 0 || !Sees(view, center, radius))
+        foreach (RigidBatchSet.Entry merged in resources.Rigid.Merged)
+        {
+            RigidBatchKey key = merged.Batch.Key;
+            if (merged.Mesh is { } gpu && view.Camera.Draws(key.Layer))
             {
-                continue;
+                CollectMoving(view, gpu, merged.Material, key.Ride.LocalToWorld, key.ReceiveShadows, key.Ride.Root);
             }
+        }
+    }
 
-            EngineMaterial? material = renderer.Material;
-            Texture2D texture = resources.Textures.Get(material?.Texture);
-            var reach = new Vector3(radius);
-            SurfaceVariant variant = Variant(material, texture, merged: false, renderer.ReceiveShadows, lightmap: false, center - reach, center + reach);
-            var item = new DrawItem(gpu, default, material, texture, Color.White, RaylibSpace.Model(world), material is { DoubleSided: true }, 0f, 0, variant);
-            if (material is { Transparent: true })
-            {
-                view.Transparent.Add(item with { Depth = view.Depth(center) });
-            }
-            else
-            {
-                view.Opaque.Add(item with { Depth = view.Depth(center) - radius });
-            }
+    private void CollectMoving(CameraView view, GpuMesh gpu, EngineMaterial? material, Matrix4x4 world, bool receivesShadows, Engine.Core.Transform root)
+    {
+        (Vector3 center, float radius) = WorldBounds.Sphere(gpu.Min, gpu.Max, world);
+        if (gpu.TriangleCount == 0 || !Sees(view, center, radius))
+        {
+            return;
+        }
+
+        Texture2D texture = resources.Textures.Get(material?.Texture);
+        var reach = new Vector3(radius);
+        SurfaceVariant variant = Variant(material, texture, merged: false, receivesShadows, lightmap: false, center - reach, center + reach, root);
+        var item = new DrawItem(gpu, default, material, texture, Color.White, RaylibSpace.Model(world), material is { DoubleSided: true }, 0f, 0, variant);
+        if (material is { Transparent: true })
+        {
+            view.Transparent.Add(item with { Depth = view.Depth(center) });
+        }
+        else
+        {
+            view.Opaque.Add(item with { Depth = view.Depth(center) - radius });
         }
     }
 
@@ -279,10 +288,11 @@ internal sealed class ViewCollector(RenderResources resources, IFontSource fonts
     private bool Sees(CameraView view, Vector3 center, float radius) =>
         view.Frustum.Intersects(center, radius) && !(_lighting.Fog && Vector3.Distance(center, view.Eye) - radius > _lighting.FogEnd);
 
-    private SurfaceVariant Variant(EngineMaterial? material, Texture2D texture, bool merged, bool receivesShadows, bool lightmap, Vector3 min, Vector3 max)
+    /// <param name="owner">The top of the hierarchy a moving surface belongs to: its own shadows do not count.</param>
+    private SurfaceVariant Variant(EngineMaterial? material, Texture2D texture, bool merged, bool receivesShadows, bool lightmap, Vector3 min, Vector3 max, Engine.Core.Transform? owner = null)
     {
         ShadowMaps shadows = resources.Shadows;
-        return SurfaceVariantRules.For(material, texture.Id != Rlgl.GetTextureIdDefault(), merged, receivesShadows, lightmap, shadows.StaticOn, shadows.MovingShadowsReach(min, max), _lighting.Fog);
+        return SurfaceVariantRules.For(material, texture.Id != Rlgl.GetTextureIdDefault(), merged, receivesShadows, lightmap, shadows.StaticOn, shadows.MovingShadowsReach(min, max, owner), _lighting.Fog);
     }
 
     /// <summary>Whether the geometry just built has triangles inside the view, and the middle of its box.</summary>
