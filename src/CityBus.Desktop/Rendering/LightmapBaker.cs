@@ -6,10 +6,10 @@ namespace CityBus.Desktop.Rendering;
 
 /// <summary>
 /// Bakes how much sun reaches the static world into each merged part's light texture, from the
-/// sun's depth map over static geometry: each part is drawn flat into its sheet, every texel testing
-/// the point of the surface it stands for against the map with a soft 4×4 filter, and read back so
-/// the texels around each chart can take its edge values. Runs only when the static world or the
-/// sun changes, so the city needs no shadow work per frame.
+/// sun's depth map over static geometry: every chart's rectangle is drawn flat into the part's sheet
+/// (a one-channel picture kept as the texture), each texel testing the point of the surface it
+/// stands for against the map with a soft 4×4 filter. Runs only when the static world or the sun
+/// changes, so the city needs no shadow work per frame.
 /// </summary>
 internal sealed unsafe class LightmapBaker : IDisposable
 {
@@ -138,73 +138,64 @@ internal sealed unsafe class LightmapBaker : IDisposable
 
     private Texture2D BakePart(StaticPart part, LightmapTexel sheet)
     {
-        RenderTexture2D target = Raylib.LoadRenderTexture(sheet.X, sheet.Y);
-        Raylib.BeginTextureMode(target);
-        Rlgl.ClearColor(0, 0, 0, 0);
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        uint id = Rlgl.LoadTexture(null, sheet.X, sheet.Y, PixelFormat.UncompressedGrayscale, 1);
+        Rlgl.FramebufferAttach(framebuffer, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var texture = new Texture2D { Id = id, Width = sheet.X, Height = sheet.Y, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        if (!Rlgl.FramebufferComplete(framebuffer))
+        {
+            Rlgl.UnloadFramebuffer(framebuffer);
+            Raylib.UnloadTexture(texture);
+            return default;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.Viewport(0, 0, sheet.X, sheet.Y);
+        Rlgl.ClearColor(255, 255, 255, 255);
         Rlgl.ClearScreenBuffers();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        foreach (Raylib_cs.Mesh mesh in part.Mesh.Parts)
-        {
-            Raylib.DrawMesh(mesh, _material, RaylibSpace.WorldModel);
-        }
-
-        DrawSamples(part.Samples, sheet);
-        Rlgl.DrawRenderBatchActive();
+        DrawQuads(part.Quads, sheet);
         Rlgl.EnableBackfaceCulling();
-        Raylib.EndTextureMode();
-
-        Image picture = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.UnloadRenderTexture(target);
-        byte[] sun = LightmapFill.Fill(new ReadOnlySpan<byte>(picture.Data, sheet.X * sheet.Y * 4), sheet.X, sheet.Y);
-        Raylib.UnloadImage(picture);
-        return Upload(sun, sheet);
+        Rlgl.DisableFramebuffer();
+        Rlgl.UnloadFramebuffer(framebuffer);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
 
-    /// <summary>One channel, blended between texels and held at the edges.</summary>
-    private static Texture2D Upload(byte[] sun, LightmapTexel sheet)
-    {
-        fixed (byte* data = sun)
-        {
-            var image = new Image { Data = data, Width = sheet.X, Height = sheet.Y, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-            Texture2D texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            return texture;
-        }
-    }
-
-    /// <summary>Faces shaded whole: a texel-sized square each, every corner at the face's middle, so the texel is baked there.</summary>
-    private void DrawSamples(IReadOnlyList<LightmapSample> samples, LightmapTexel sheet)
+    /// <summary>Every chart's rectangle at its place in the sheet, each corner carrying the point of the surface it stands for.</summary>
+    private void DrawQuads(IReadOnlyList<LightmapQuad> quads, LightmapTexel sheet)
     {
         const int PerMesh = GpuMesh.MaxVertices / 4;
         var size = new Vector2(sheet.X, sheet.Y);
-        for (int start = 0; start < samples.Count; start += PerMesh)
+        ReadOnlySpan<int> corners = [0, 1, 2, 0, 2, 3];
+        for (int start = 0; start < quads.Count; start += PerMesh)
         {
-            int count = Math.Min(PerMesh, samples.Count - start);
+            int count = Math.Min(PerMesh, quads.Count - start);
             var mesh = new Raylib_cs.Mesh { VertexCount = count * 4, TriangleCount = count * 2 };
             mesh.AllocVertices();
             mesh.AllocNormals();
             mesh.AllocTexCoords2();
             mesh.AllocIndices();
             Span<Vector3> positions = mesh.VerticesAs<Vector3>(), normals = mesh.NormalsAs<Vector3>();
-            Span<Vector2> corners = mesh.TexCoords2As<Vector2>();
+            Span<Vector2> places = mesh.TexCoords2As<Vector2>();
             Span<ushort> indices = mesh.IndicesAs<ushort>();
             for (int i = 0; i < count; i++)
             {
-                LightmapSample sample = samples[start + i];
-                var at = new Vector2(sample.Texel.X, sample.Texel.Y);
+                LightmapQuad quad = quads[start + i];
                 for (int c = 0; c < 4; c++)
                 {
-                    positions[(i * 4) + c] = sample.Position;
-                    normals[(i * 4) + c] = sample.Normal;
-                    corners[(i * 4) + c] = (at + new Vector2(c is 1 or 2 ? 1f : 0f, c >= 2 ? 1f : 0f)) / size;
+                    float x = c is 1 or 2 ? quad.Max.X : quad.Min.X, y = c >= 2 ? quad.Max.Y : quad.Min.Y;
+                    positions[(i * 4) + c] = quad.PointAt(x, y);
+                    normals[(i * 4) + c] = quad.Normal;
+                    places[(i * 4) + c] = new Vector2(x, y) / size;
                 }
 
-                ReadOnlySpan<int> quad = [0, 1, 2, 0, 2, 3];
                 for (int k = 0; k < 6; k++)
                 {
-                    indices[(i * 6) + k] = (ushort)((i * 4) + quad[k]);
+                    indices[(i * 6) + k] = (ushort)((i * 4) + corners[k]);
                 }
             }
 

@@ -46,6 +46,9 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>Milliseconds the last frame spent drawing, presenting included.</summary>
     public double LastDrawMilliseconds { get; private set; }
 
+    /// <summary>Whether the last frame merged static geometry and baked its light (the tail of loading a scene).</summary>
+    public bool BuiltStaticWorld { get; private set; }
+
     /// <summary>Draw calls of merged static geometry: the measure of how well merging works.</summary>
     public int StaticPartCount => _resources.Statics.PartCount;
 
@@ -66,11 +69,13 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
 
         RenderRegistry registry = RenderRegistry.For(runtime);
         FrameLighting lighting = FrameLighting.Resolve(registry);
-        _resources.Statics.Update(registry);
+        int stamp = _resources.Statics.Stamp;
+        _resources.Statics.Update(registry, lighting.LightDirection);
+        BuiltStaticWorld = stamp != _resources.Statics.Stamp;
         _resources.Rigid.Update(_resources.Statics.Dynamic);
         DebugLines debug = DebugLines.For(runtime);
         Camera? main = Camera.MainOf(registry);
-        if (!Features.HasFlag(RenderFeatures.Shadows))
+        if ((Features & RenderFeatures.Shadows) == 0)
         {
             lighting = lighting with { Shadows = false };
         }
@@ -85,7 +90,7 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
             if (only is null || ReferenceEquals(camera, only))
             {
                 CameraView view = ViewOf(camera);
-                _collector.Collect(view, registry, lighting, Features.HasFlag(RenderFeatures.Overlays));
+                _collector.Collect(view, registry, lighting, (Features & RenderFeatures.Overlays) != 0);
                 view.Debug = ReferenceEquals(camera, main) ? debug : null;
                 _frameViews.Add(view);
             }
@@ -93,7 +98,7 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
 
         foreach (CameraView view in _frameViews)
         {
-            _pass.Draw(view, lighting, Features.HasFlag(RenderFeatures.Sky));
+            _pass.Draw(view, lighting, (Features & RenderFeatures.Sky) != 0);
         }
 
         debug.Clear();

@@ -13,6 +13,7 @@ internal sealed class StaticBatchSet : IDisposable
     private readonly Dictionary<StaticBatchKey, Batch> _batches = [];
     private readonly List<MeshRenderer> _dynamic = [];
     private int _seenVersion = -1;
+    private Vector3 _sun;
 
     // Concrete collection types: the renderer walks these for every camera every frame without allocating.
     public Dictionary<StaticBatchKey, Batch>.ValueCollection Batches => _batches.Values;
@@ -28,8 +29,17 @@ internal sealed class StaticBatchSet : IDisposable
     /// <summary>The box around all merged geometry, in world space.</summary>
     public (Vector3 Min, Vector3 Max) Bounds { get; private set; }
 
-    public void Update(RenderRegistry registry)
+    /// <param name="sun">The way the sunlight travels: parts are laid out for their light texture by it, so all are merged again when it turns.</param>
+    public void Update(RenderRegistry registry, Vector3 sun)
     {
+        if (sun != _sun)
+        {
+            _sun = sun;
+            Dispose();
+            _seenVersion = -1;
+            Stamp++;
+        }
+
         if (registry.MeshRenderers.Version == _seenVersion && !AnyMemberChanged())
         {
             return;
@@ -65,7 +75,7 @@ internal sealed class StaticBatchSet : IDisposable
                 existing.Dispose();
             }
 
-            _batches[key] = new Batch(key, members);
+            _batches[key] = new Batch(key, members, _sun);
             Stamp++;
         }
 
@@ -119,12 +129,12 @@ internal sealed class StaticBatchSet : IDisposable
     {
         private readonly Member[] _members;
 
-        public Batch(StaticBatchKey key, List<MeshRenderer> members)
+        public Batch(StaticBatchKey key, List<MeshRenderer> members, Vector3 sun)
         {
             Key = key;
             Material = key.Look.ToMaterial();
             _members = [.. members.Select(m => new Member(m))];
-            Parts = [.. StaticBatcher.Merge(members).Select(part => new StaticPart(part, key.ReceiveShadows))];
+            Parts = [.. StaticBatcher.Merge(members).Select(part => new StaticPart(part, key.ReceiveShadows, sun))];
         }
 
         public StaticBatchKey Key { get; }

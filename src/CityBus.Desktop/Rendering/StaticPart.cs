@@ -12,14 +12,15 @@ internal sealed class StaticPart : IDisposable
 {
     private readonly List<ShadowPatch> _patches = [];
 
-    public StaticPart(MeshData merged, bool receivesShadows)
+    /// <param name="sun">The way the sunlight travels, which decides the faces that need no room in the light texture.</param>
+    public StaticPart(MeshData merged, bool receivesShadows, System.Numerics.Vector3 sun)
     {
         if (receivesShadows && merged.TriangleCount > 0)
         {
-            LightmapSheet sheet = LightmapUnwrapper.Unwrap(merged);
+            LightmapSheet sheet = LightmapUnwrapper.Unwrap(merged, sun);
             Mesh = new GpuMesh(sheet.Mesh);
             Sheet = new LightmapTexel(sheet.Width, sheet.Height);
-            Samples = sheet.Samples;
+            Quads = sheet.Quads;
         }
         else
         {
@@ -32,8 +33,8 @@ internal sealed class StaticPart : IDisposable
     /// <summary>The light texture's size in texels, for parts laid out for one.</summary>
     public LightmapTexel? Sheet { get; }
 
-    /// <summary>Faces whose one texel is baked at a single point.</summary>
-    public IReadOnlyList<LightmapSample> Samples { get; } = [];
+    /// <summary>The charts' rectangles and the surface each stands for: what the bake draws.</summary>
+    public IReadOnlyList<LightmapQuad> Quads { get; } = [];
 
     /// <summary>The baked light texture; none (id 0) until the first bake.</summary>
     public Texture2D Lightmap { get; private set; }

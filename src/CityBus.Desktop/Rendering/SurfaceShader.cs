@@ -56,20 +56,20 @@ internal sealed unsafe class SurfaceShader : IDisposable
     /// <summary>The sun's shadow maps for the frame; forms that read none leave them unbound.</summary>
     public void SetShadows(ShadowMaps shadows)
     {
-        if (Variant.HasFlag(SurfaceVariant.StaticShadow))
+        if ((Variant & SurfaceVariant.StaticShadow) != 0)
         {
             _material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows.StaticDepth;
             Raylib.SetShaderValueMatrix(_shader, _lightStatic, shadows.StaticViewProjection);
         }
 
-        if (Variant.HasFlag(SurfaceVariant.DynamicShadow))
+        if ((Variant & SurfaceVariant.DynamicShadow) != 0)
         {
             _material.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DynamicDepth;
             Raylib.SetShaderValueMatrix(_shader, _lightDynamic, shadows.DynamicViewProjection);
         }
 
         var info = new Vector4(shadows.TexelSizes.X, shadows.TexelSizes.Y, 0f, 0f);
-        Raylib.SetShaderValue(_shader, _shadowInfo, info, ShaderUniformDataType.Vec4);
+        Set(_shadowInfo, info, ShaderUniformDataType.Vec4);
     }
 
     /// <summary>The sun, ambient light and fog of the frame, seen from a camera at the given engine position.</summary>
@@ -81,7 +81,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
         SetVec3(_ambientGround, Rgb(lighting.AmbientGround));
         SetVec3(_viewPos, RaylibSpace.Point(eye));
         SetVec3(_fogColor, Rgb(lighting.FogColor));
-        Raylib.SetShaderValue(_shader, _fogRange, new Vector2(lighting.FogStart, lighting.FogEnd), ShaderUniformDataType.Vec2);
+        Set(_fogRange, new Vector2(lighting.FogStart, lighting.FogEnd), ShaderUniformDataType.Vec2);
     }
 
     /// <summary>Draws a mesh with a material, tinted (vertex colours and sprite tints multiply in), with its light texture if it has one.</summary>
@@ -105,8 +105,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
         if (m.Tiling != _lastTiling)
         {
             _lastTiling = m.Tiling;
-            Vector2 tiling = m.Tiling;
-            Raylib.SetShaderValue(_shader, _tiling, tiling, ShaderUniformDataType.Vec2);
+            Set(_tiling, m.Tiling, ShaderUniformDataType.Vec2);
         }
 
         Raylib.DrawMesh(mesh, _material, model);
@@ -121,11 +120,15 @@ internal sealed unsafe class SurfaceShader : IDisposable
 
     private static Vector3 Rgb(Engine.Core.Color c) => new(c.R, c.G, c.B);
 
-    private void SetVec3(int location, Vector3 value)
+    private void SetVec3(int location, Vector3 value) => Set(location, value, ShaderUniformDataType.Vec3);
+
+    /// <summary>Through a pointer: the library's by-value overload boxes the value, which would allocate on every draw.</summary>
+    private void Set<T>(int location, T value, ShaderUniformDataType type)
+        where T : unmanaged
     {
         if (location >= 0)
         {
-            Raylib.SetShaderValue(_shader, location, value, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, location, &value, type);
         }
     }
 
@@ -134,7 +137,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
         if (value != last && location >= 0)
         {
             last = value;
-            Raylib.SetShaderValue(_shader, location, value, ShaderUniformDataType.Float);
+            Set(location, value, ShaderUniformDataType.Float);
         }
     }
 }

@@ -50,13 +50,14 @@ internal static class SurfaceVariantRules
     }
 
     /// <summary>Flags that mean nothing together are dropped, so equal shaders are compiled once.</summary>
+    /// <remarks>Flags are tested bitwise, not with HasFlag, which boxes in unoptimised builds on every draw.</remarks>
     public static SurfaceVariant Normalise(SurfaceVariant variant)
     {
-        if (variant.HasFlag(SurfaceVariant.Unlit))
+        if ((variant & SurfaceVariant.Unlit) != 0)
         {
             return variant & (SurfaceVariant.Unlit | SurfaceVariant.Textured | SurfaceVariant.Fog);
         }
 
-        return variant.HasFlag(SurfaceVariant.Specular) ? variant : variant & ~SurfaceVariant.PixelLight;
+        return (variant & SurfaceVariant.Specular) != 0 ? variant : variant & ~SurfaceVariant.PixelLight;
     }
 }

@@ -95,7 +95,7 @@ internal sealed class ViewCollector(RenderResources resources, IFontSource fonts
                 Texture2D lightmap = baked ? part.Lightmap : default;
                 var item = new DrawItem(mesh, default, batch.Material, texture, Color.White, RaylibSpace.WorldModel, batch.Material.DoubleSided, view.Depth(center) - radius, 0, variant & ~SurfaceVariant.DynamicShadow, lightmap);
                 view.Opaque.Add(item);
-                if (variant.HasFlag(SurfaceVariant.DynamicShadow))
+                if ((variant & SurfaceVariant.DynamicShadow) != 0)
                 {
                     AddPatches(view, part, item with { Variant = variant });
                 }

@@ -7,18 +7,23 @@ namespace CityBus.Engine.Rendering;
 /// Lays the faces of merged static geometry out flat in a light texture, so how much sun reaches
 /// each point can be worked out once at load and read back with one look-up. Triangles that share
 /// an edge and a plane form a chart, drawn to scale with a texel of border all round (read by the
-/// texture's blending at the chart's edge); faces too small to show a shadow edge get one texel
-/// read at its centre. Vertices shared by two charts are doubled, since each needs its own place.
+/// texture's blending at the chart's edge, and baked on the chart's plane like the rest). Faces too
+/// small to show a shadow edge, and faces turned from the sun (which it never lights), get one
+/// texel read at its centre. Vertices shared by two charts are doubled, since each needs its own place.
 /// </summary>
 public static class LightmapUnwrapper
 {
     /// <summary>Metres of surface per texel: shadow edges come out about this soft.</summary>
-    public const float TexelSize = 0.4f;
+    public const float TexelSize = 0.5f;
 
     /// <summary>Charts whose longest side is shorter than this, in metres, are shaded as a whole.</summary>
-    public const float WholeFaceSize = 1.2f;
+    public const float WholeFaceSize = 2f;
 
-    public static LightmapSheet Unwrap(MeshData mesh, int maxSize = 2048, float texelSize = TexelSize)
+    /// <summary>Texels along a chart's longest side at most: the fields around a town are laid out coarser than its streets.</summary>
+    public const int MaxChartTexels = 512;
+
+    /// <param name="sun">The way the sunlight travels; charts turned from it are shaded as a whole.</param>
+    public static LightmapSheet Unwrap(MeshData mesh, Vector3 sun, int maxSize = 2048, float texelSize = TexelSize)
     {
         if (mesh.TriangleCount == 0)
         {
@@ -26,7 +31,23 @@ public static class LightmapUnwrapper
         }
 
         List<Chart> charts = FindCharts(mesh);
-        float texel = MathF.Max(texelSize, (charts.Max(c => MathF.Max(c.Size.X, c.Size.Y)) / (maxSize - 2)) + 1e-4f);
+        foreach (Chart chart in charts)
+        {
+            chart.Unlit = Vector3.Dot(chart.Normal, sun) >= 0f;
+        }
+
+        // Coarse enough at the start for the widest chart and for the charts' area, so packing
+        // seldom has to begin again with larger texels.
+        float widest = 0f, area = 0f;
+        foreach (Chart chart in charts)
+        {
+            Vector2 extent = chart.Size;
+            float longest = MathF.Max(extent.X, extent.Y), own = MathF.Max(texelSize, longest / MaxChartTexels);
+            widest = MathF.Max(widest, longest / own * texelSize);
+            area += chart.Unlit ? 0f : extent.X * extent.Y * (texelSize / own) * (texelSize / own);
+        }
+
+        float texel = MathF.Max(texelSize, MathF.Max((widest / (maxSize - 2)) + 1e-4f, MathF.Sqrt(area / (0.7f * maxSize * maxSize))));
         while (true)
         {
             if (TryPack(charts, texel, maxSize, out int width, out int height))
@@ -48,35 +69,38 @@ public static class LightmapUnwrapper
             planes[t] = PlaneOf(mesh, indices[t * 3], indices[(t * 3) + 1], indices[(t * 3) + 2]);
         }
 
-        // Triangles sharing an edge and a plane join one chart.
+        // Triangles sharing a corner and a plane join one chart. Each vertex remembers the first
+        // triangle seen using it, which keeps this to plain arrays for meshes of any size.
         var parent = new int[triangles];
+        var firstUser = new int[mesh.VertexCount];
+        Array.Fill(firstUser, -1);
         for (int t = 0; t < triangles; t++)
         {
             parent[t] = t;
-        }
-
-        var edges = new Dictionary<long, int>(triangles * 2);
-        for (int t = 0; t < triangles; t++)
-        {
             for (int corner = 0; corner < 3; corner++)
             {
-                int a = indices[(t * 3) + corner], b = indices[(t * 3) + ((corner + 1) % 3)];
-                long key = ((long)Math.Min(a, b) << 32) | (uint)Math.Max(a, b);
-                if (!edges.TryAdd(key, t) && SamePlane(planes[t], planes[edges[key]]))
+                int v = indices[(t * 3) + corner];
+                int other = firstUser[v];
+                if (other < 0)
                 {
-                    parent[Find(parent, t)] = Find(parent, edges[key]);
+                    firstUser[v] = t;
+                }
+                else if (SamePlane(planes[t], planes[other]))
+                {
+                    parent[Find(parent, t)] = Find(parent, other);
                 }
             }
         }
 
-        var byRoot = new Dictionary<int, Chart>();
+        var byRoot = new Chart?[triangles];
         var charts = new List<Chart>();
         for (int t = 0; t < triangles; t++)
         {
             int root = Find(parent, t);
-            if (!byRoot.TryGetValue(root, out Chart? chart))
+            Chart? chart = byRoot[root];
+            if (chart is null)
             {
-                chart = new Chart(planes[root].Normal);
+                chart = new Chart(planes[root].Normal, planes[root].D);
                 byRoot[root] = chart;
                 charts.Add(chart);
             }
@@ -147,37 +171,51 @@ public static class LightmapUnwrapper
         var lightUvs = new List<Vector2>(mesh.VertexCount);
         List<Color>? colors = mesh.Colors is null ? null : new List<Color>(mesh.VertexCount);
         var newIndices = new int[indices.Length];
-        var placed = new Dictionary<long, int>(mesh.VertexCount);
         var size = new Vector2(width, height);
+
+        // A vertex goes where its first chart puts it; one used by a second chart as well is doubled.
+        var placedChart = new int[mesh.VertexCount];
+        var placedAt = new int[mesh.VertexCount];
+        Array.Fill(placedChart, -1);
+        Dictionary<long, int>? doubled = null;
         for (int i = 0; i < indices.Length; i++)
         {
             int source = indices[i], c = chartOfTriangle[i / 3];
-            long key = ((long)c << 32) | (uint)source;
-            if (!placed.TryGetValue(key, out int target))
+            int target;
+            if (placedChart[source] == c)
             {
-                target = positions.Count;
-                placed[key] = target;
-                positions.Add(mesh.Positions[source]);
-                normals.Add(mesh.Normals[source]);
-                uvs.Add(mesh.Uvs[source]);
-                colors?.Add(mesh.Colors![source]);
-                lightUvs.Add(charts[c].TexelOf(mesh.Positions[source]) / size);
+                target = placedAt[source];
+            }
+            else if (placedChart[source] < 0)
+            {
+                (placedChart[source], placedAt[source]) = (c, target = Add(source, c));
+            }
+            else
+            {
+                doubled ??= [];
+                long key = ((long)c << 32) | (uint)source;
+                if (!doubled.TryGetValue(key, out target))
+                {
+                    target = Add(source, c);
+                    doubled[key] = target;
+                }
             }
 
             newIndices[i] = target;
         }
 
-        var samples = new List<LightmapSample>();
-        foreach (Chart chart in charts)
+        int Add(int source, int c)
         {
-            if (chart.Whole)
-            {
-                samples.Add(new LightmapSample(chart.Origin, chart.Middle, chart.Normal));
-            }
+            positions.Add(mesh.Positions[source]);
+            normals.Add(mesh.Normals[source]);
+            uvs.Add(mesh.Uvs[source]);
+            colors?.Add(mesh.Colors![source]);
+            lightUvs.Add(charts[c].TexelOf(mesh.Positions[source]) / size);
+            return positions.Count - 1;
         }
 
         var laid = new MeshData([.. positions], [.. normals], [.. uvs], newIndices, colors is null ? null : [.. colors], [.. lightUvs]);
-        return new LightmapSheet(laid, width, height, texel, samples);
+        return new LightmapSheet(laid, width, height, texel, [.. charts.Select(c => c.Quad())]);
     }
 
     private static Plane PlaneOf(MeshData mesh, int a, int b, int c)
@@ -209,12 +247,14 @@ public static class LightmapUnwrapper
     private sealed class Chart
     {
         private readonly Vector3 _u, _v;
+        private readonly float _d;
         private Vector2 _min = new(float.MaxValue), _max = new(float.MinValue);
         private Vector3 _low = new(float.MaxValue), _high = new(float.MinValue);
 
-        public Chart(Vector3 normal)
+        public Chart(Vector3 normal, float d)
         {
             Normal = normal == Vector3.Zero ? Vector3.UnitY : normal;
+            _d = d;
             Vector3 across = MathF.Abs(Normal.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX;
             _u = Vector3.Normalize(Vector3.Cross(across, Normal));
             _v = Vector3.Cross(Normal, _u);
@@ -231,6 +271,9 @@ public static class LightmapUnwrapper
 
         /// <summary>Shaded as a whole: one texel read at its very centre, so nothing around it blends in.</summary>
         public bool Whole { get; private set; }
+
+        /// <summary>Turned from the sun, so never in its light whatever stands in the way.</summary>
+        public bool Unlit { get; set; }
 
         /// <summary>Texels inside the chart (without its border).</summary>
         public LightmapTexel Inside { get; private set; }
@@ -252,9 +295,27 @@ public static class LightmapUnwrapper
         public void Measure(float texel)
         {
             Vector2 size = Size;
-            Whole = MathF.Max(size.X, size.Y) < WholeFaceSize;
+            Whole = Unlit || MathF.Max(size.X, size.Y) < WholeFaceSize;
+            texel = MathF.Max(texel, MathF.Max(size.X, size.Y) / MaxChartTexels);
             Inside = Whole ? new LightmapTexel(1, 1) : new LightmapTexel(Math.Max(1, (int)MathF.Ceiling(size.X / texel)), Math.Max(1, (int)MathF.Ceiling(size.Y / texel)));
             Cells = Whole ? Inside : new LightmapTexel(Inside.X + 2, Inside.Y + 2);
+        }
+
+        /// <summary>The chart's rectangle, border included, and the surface on its plane it stands for.</summary>
+        public LightmapQuad Quad()
+        {
+            var min = new LightmapTexel(Origin.X, Origin.Y);
+            var max = new LightmapTexel(Origin.X + Cells.X, Origin.Y + Cells.Y);
+            if (Whole)
+            {
+                return new LightmapQuad(min, max, Middle, Vector3.Zero, Vector3.Zero, Normal);
+            }
+
+            // Texel x stands for the flat coordinate min + (x - origin - 1) * size / inside.
+            Vector2 step = Size / new Vector2(Inside.X, Inside.Y);
+            Vector2 corner = _min - step;
+            Vector3 point = (_u * corner.X) + (_v * corner.Y) + (Normal * _d);
+            return new LightmapQuad(min, max, point, _u * step.X, _v * step.Y, Normal);
         }
 
         /// <summary>Where a point of the chart falls in the sheet, in texels; the chart is stretched to fill its inside exactly.</summary>

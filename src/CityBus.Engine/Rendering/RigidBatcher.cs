@@ -7,15 +7,14 @@ namespace CityBus.Engine.Rendering;
 /// Merges moving renderers that hold still within the thing they ride on (a bus's panels, lights
 /// and windows move with its body; the body moves) into one mesh per look, drawn with the matrix of
 /// the transform they ride on: a few draws for a bus instead of one for each part. A renderer rides
-/// on the lowest transform of its chain that moved in the last <see cref="SettleFrames"/> frames
-/// (its own, for a turning wheel), or on the top of its hierarchy if none did; one whose material or
-/// mesh changed lately, or that shares its ride with no other, is drawn on its own.
+/// on the lowest transform of its chain that has ever moved under its parent (its own, for a
+/// turning wheel; a door's hinge once it has opened), or on the top of its hierarchy if none has.
+/// One whose material or mesh has changed since it was first seen, or that shares its ride with no
+/// other, is drawn on its own. So a group is merged again only when something first moves or
+/// changes, not each time it stops and starts.
 /// </summary>
 public sealed class RigidBatcher
 {
-    /// <summary>Frames a transform must hold still before what rides below it is merged.</summary>
-    public const int SettleFrames = 10;
-
     /// <summary>Frames between sweeps of the records of transforms and renderers no longer seen.</summary>
     private const int SweepFrames = 600;
 
@@ -92,10 +91,7 @@ public sealed class RigidBatcher
         }
     }
 
-    /// <summary>
-    /// The lowest transform of the chain that moved lately, or the top of the hierarchy. The whole
-    /// chain is looked at every frame, so every link's stillness is counted from the same frame.
-    /// </summary>
+    /// <summary>The lowest transform of the chain that has moved, or the top of the hierarchy; every link is looked at every frame.</summary>
     private Transform RideOf(Transform transform)
     {
         Transform? ride = null;
@@ -119,35 +115,35 @@ public sealed class RigidBatcher
         Quaternion rotation = t.LocalRotation;
         if (!_poses.TryGetValue(t, out Pose pose))
         {
-            // Seen for the first time: counted as moving until it has held still a while.
-            _poses[t] = new Pose(position, rotation, scale, _frame, _frame);
-            return true;
+            _poses[t] = new Pose(position, rotation, scale, false, _frame);
+            return false;
         }
 
         if (pose.Seen != _frame)
         {
-            int moved = position != pose.Position || rotation != pose.Rotation || scale != pose.Scale ? _frame : pose.Moved;
+            bool moved = pose.Moved || position != pose.Position || rotation != pose.Rotation || scale != pose.Scale;
             pose = new Pose(position, rotation, scale, moved, _frame);
             _poses[t] = pose;
         }
 
-        return _frame - pose.Moved < SettleFrames;
+        return pose.Moved;
     }
 
-    /// <summary>Whether the renderer's mesh or material (colour and look) changed lately.</summary>
+    /// <summary>Whether the renderer's mesh or material (colour and look) has changed since it was first seen.</summary>
     private bool LookChanged(MeshRenderer renderer)
     {
         Material? material = renderer.Material;
         Mesh? mesh = renderer.Mesh;
-        var now = new Look(material, material?.Color ?? default, StaticBatchLook.Of(material), mesh, mesh?.Version ?? 0, 0, _frame);
-        if (!_looks.TryGetValue(renderer, out Look look) || !look.SameAs(now))
+        var now = new Look(material, material?.Color ?? default, StaticBatchLook.Of(material), mesh, mesh?.Version ?? 0, false, _frame);
+        if (!_looks.TryGetValue(renderer, out Look look))
         {
-            _looks[renderer] = now with { Changed = _frame };
-            return true;
+            _looks[renderer] = now;
+            return false;
         }
 
-        _looks[renderer] = look with { Seen = _frame };
-        return _frame - look.Changed < SettleFrames;
+        look = look with { Changed = look.Changed || !look.SameAs(now), Seen = _frame };
+        _looks[renderer] = look;
+        return look.Changed;
     }
 
     private void Sweep()
@@ -181,9 +177,9 @@ public sealed class RigidBatcher
         }
     }
 
-    private readonly record struct Pose(Vector3 Position, Quaternion Rotation, Vector3 Scale, int Moved, int Seen);
+    private readonly record struct Pose(Vector3 Position, Quaternion Rotation, Vector3 Scale, bool Moved, int Seen);
 
-    private readonly record struct Look(Material? Material, Color Color, StaticBatchLook Batch, Mesh? Mesh, int MeshVersion, int Changed, int Seen)
+    private readonly record struct Look(Material? Material, Color Color, StaticBatchLook Batch, Mesh? Mesh, int MeshVersion, bool Changed, int Seen)
     {
         public bool SameAs(Look other) =>
             ReferenceEquals(Material, other.Material) && Color == other.Color && Batch == other.Batch && ReferenceEquals(Mesh, other.Mesh) && MeshVersion == other.MeshVersion;

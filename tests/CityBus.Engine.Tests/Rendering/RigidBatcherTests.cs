@@ -58,9 +58,9 @@ public sealed class RigidBatcherTests : IDisposable
     public void Parts_holding_still_on_a_moving_bus_merge_by_look_in_its_space_while_a_turning_wheel_stays_loose()
     {
         Drive(1);
-        Assert.Empty(_batcher.Batches); // nothing has held still yet
+        Assert.Equal("roof,side,stripe,wheel", Names(Assert.Single(_batcher.Batches).Members)); // nothing has moved on the bus yet
 
-        Drive(RigidBatcher.SettleFrames + 1);
+        Drive(10);
 
         RigidBatch batch = Assert.Single(_batcher.Batches);
         Assert.Same(_bus.Transform, batch.Key.Ride);
@@ -86,30 +86,31 @@ public sealed class RigidBatcherTests : IDisposable
     }
 
     [Fact]
-    public void A_part_that_changes_or_moves_on_the_bus_leaves_its_group_until_it_holds_still_again()
+    public void A_part_that_changes_or_moves_on_the_bus_is_drawn_on_its_own_from_then_on_and_its_group_merged_once()
     {
-        Drive(RigidBatcher.SettleFrames + 1);
+        Drive(2);
         RigidBatch batch = Assert.Single(_batcher.Batches);
         int version = batch.Version;
 
-        _paint.Color = Color.Red; // the side and the roof repainted
-        Drive(1);
-        Assert.Empty(_batcher.Batches); // the stripe alone is no group
-        Assert.Equal("roof,side,stripe,wheel", Names(_batcher.Loose));
-
-        Drive(RigidBatcher.SettleFrames);
-        batch = Assert.Single(_batcher.Batches);
-        Assert.NotEqual(version, batch.Version);
-        Assert.Equal(Color.Red, batch.Merge().Colors![0]);
-
         // The roof's mount swings (a door opening): the roof rides on it, alone, so it is drawn loose.
-        version = batch.Version;
         Transform mount = _moving[2].Transform.Parent!;
         mount.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
         Drive(1);
-        Assert.Equal("side,stripe", Names(Assert.Single(_batcher.Batches).Members));
-        Assert.NotEqual(version, _batcher.Batches.Single().Version);
-        Assert.Contains(_moving[2], _batcher.Loose);
+        batch = Assert.Single(_batcher.Batches);
+        Assert.Equal("side,stripe", Names(batch.Members));
+        Assert.NotEqual(version, batch.Version);
+        Assert.Equal("roof,wheel", Names(_batcher.Loose));
+
+        // Once the mount stops again nothing is merged anew: stopping and starting costs no merging.
+        version = batch.Version;
+        Drive(30);
+        Assert.Equal(version, Assert.Single(_batcher.Batches).Version);
+
+        // The side repainted: it keeps its own draw, and the stripe, left alone, too.
+        _paint.Color = Color.Red;
+        Drive(1);
+        Assert.Empty(_batcher.Batches);
+        Assert.Equal("roof,side,stripe,wheel", Names(_batcher.Loose));
     }
 
     [Fact]
@@ -117,7 +118,7 @@ public sealed class RigidBatcherTests : IDisposable
     {
         _moving[0].Material = new Material { Name = "Glass", Transparent = true };
         _moving[1].Mesh = null;
-        Drive(RigidBatcher.SettleFrames + 1);
+        Drive(3);
 
         Assert.Empty(_batcher.Batches); // the roof is left alone
         Assert.Equal("roof,side,stripe,wheel", Names(_batcher.Loose));
