@@ -7,7 +7,7 @@ namespace CityBus.Desktop.Rendering;
 /// <summary>
 /// Bakes how much sun reaches the static world into each merged part's light texture, from the
 /// sun's depth map over static geometry: every chart's rectangle is drawn flat into the part's sheet
-/// (a one-channel picture kept as the texture), each texel testing the point of the surface it
+/// (a one-channel picture, then copied into the texture surfaces read), each texel testing the point of the surface it
 /// stands for against the map with a soft 4×4 filter. Runs only when the static world or the sun
 /// changes, so the city needs no shadow work per frame.
 /// </summary>
@@ -160,9 +160,17 @@ internal sealed unsafe class LightmapBaker : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableFramebuffer();
         Rlgl.UnloadFramebuffer(framebuffer);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
+
+        // Copied into a texture of its own: the software renderer makes every frame wait on a
+        // texture that was once drawn into before it may sample it, which for a town's worth of
+        // light textures would cost more than the shadows they save.
+        Image picture = Raylib.LoadImageFromTexture(texture);
+        Raylib.UnloadTexture(texture);
+        Texture2D baked = Raylib.LoadTextureFromImage(picture);
+        Raylib.UnloadImage(picture);
+        Raylib.SetTextureFilter(baked, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(baked, TextureWrap.Clamp);
+        return baked;
     }
 
     /// <summary>Every chart's rectangle at its place in the sheet, each corner carrying the point of the surface it stands for.</summary>
