@@ -5,7 +5,8 @@ namespace CityBus.Desktop.Window;
 /// <summary>
 /// Milliseconds of each frame's update and draw, summarised as median and 99th percentile for
 /// --bench, with the worst frame outside loading (frames that load a scene or build the static
-/// world) and the memory allocated per frame of steady play (from the 30th frame after a load on).
+/// world, and the one that saves a screenshot) and the memory allocated per frame of steady play
+/// (from the 30th frame after a load on).
 /// </summary>
 internal sealed class FrameTimings
 {
@@ -16,20 +17,21 @@ internal sealed class FrameTimings
     private readonly List<double> _draw = [];
     private readonly List<double> _allocated = [];
     private int _sinceLoad = -1;
-    private int _loading;
+    private int _setAside;
     private double _worst;
     private int _worstFrame = -1;
 
     public int Count => _update.Count;
 
-    public void Add(double updateMilliseconds, double drawMilliseconds, long allocatedBytes = 0, bool loading = false)
+    /// <param name="setAside">A frame that loaded something or saved a screenshot: timed, but left out of the worst frame and the steady allocation.</param>
+    public void Add(double updateMilliseconds, double drawMilliseconds, long allocatedBytes = 0, bool setAside = false)
     {
         _update.Add(updateMilliseconds);
         _draw.Add(drawMilliseconds);
-        if (loading || Count == 1)
+        if (setAside || Count == 1)
         {
             // The first frame builds the scene's meshes and shaders, whatever the scene files say.
-            _loading++;
+            _setAside++;
             _sinceLoad = 0;
             return;
         }
@@ -62,6 +64,6 @@ internal sealed class FrameTimings
     public string Summary() => string.Create(
         CultureInfo.InvariantCulture,
         $"bench: {Count} frames; update ms median {Percentile(_update, 0.5):F2} p99 {Percentile(_update, 0.99):F2}; draw ms median {Percentile(_draw, 0.5):F2} p99 {Percentile(_draw, 0.99):F2}; " +
-        $"worst frame after loading {_worst:F2} ms (frame {_worstFrame}; {_loading} loading frames); " +
+        $"worst frame after loading {_worst:F2} ms (frame {_worstFrame}; {_setAside} frames set aside); " +
         $"allocated per steady frame median {Percentile(_allocated, 0.5):F0} bytes, mean {(_allocated.Count > 0 ? _allocated.Average() : 0):F0} bytes ({_allocated.Count} frames)");
 }

@@ -134,7 +134,8 @@ public static class WindowHost
             double total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             bool loading = scenesChanged != scenesBefore || renderer.BuiltStaticWorld;
             loadedLastFrame = loading;
-            timings.Add(Math.Max(0, total - renderer.LastDrawMilliseconds), renderer.LastDrawMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocated, loading);
+            bool capturing = options.ScreenshotFile is not null && options.Frames is { } frameCount && session.FramesRun == frameCount;
+            timings.Add(Math.Max(0, total - renderer.LastDrawMilliseconds), renderer.LastDrawMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocated, setAside: loading || capturing);
             if (!goOn)
             {
                 break;
