@@ -28,7 +28,7 @@ internal static unsafe class DepthCompare
         }
     }
 
-    public static bool Available => TexParameter != null && Environment.GetEnvironmentVariable("CITYBUS_PLAIN_SHADOW_MAPS") is null;
+    public static bool Available => TexParameter != null;
 
     /// <summary>Makes reads of a depth texture compare against a given depth and blend the four nearest results.</summary>
     public static void Enable(uint texture)
