@@ -30,6 +30,11 @@ public sealed partial class BusModel : Behaviour
 
     public Color SignColour = new(1f, 0.62f, 0.1f);
 
+    /// <summary>Shown on the sign over the windscreen, lit in the sign's colour; the route number alone goes on the back.</summary>
+    public string Destination = "";
+
+    public string RouteNumber = "";
+
     /// <summary>Doors on the kerb side: 1 (front), 2 (front and middle) or 3 (front, middle, rear).</summary>
     public int DoorCount = 2;
 
