@@ -99,6 +99,10 @@ internal sealed class BlockBuilder
         return _work.Random.Next(low, high + 1);
     }
 
+    /// <summary>
+    /// The yard inside a city block: a lawn with trees, and where there is room, low back buildings
+    /// (workshops, garages, a school hall) so the block does not look hollow from above.
+    /// </summary>
     private void Courtyard(Vector2 min, Vector2 max)
     {
         if (max.X - min.X < 6f || max.Y - min.Y < 6f)
@@ -108,11 +112,32 @@ internal sealed class BlockBuilder
 
         Span<Vector2> lawn = [min, new(min.X, max.Y), max, new(max.X, min.Y)];
         _work.Meshes.Top(CityLook.Plain, lawn, CityMetrics.KerbHeight + 0.01f, CityPalette.Grass);
-        int trees = _work.Random.Next(1, 3);
-        for (int i = 0; i < trees; i++)
+        const float Cell = 22f;
+        int across = Math.Max(1, (int)((max.X - min.X) / Cell)), down = Math.Max(1, (int)((max.Y - min.Y) / Cell));
+        Vector2 size = new((max.X - min.X) / across, (max.Y - min.Y) / down);
+        for (int i = 0; i < across; i++)
         {
-            var at = new Vector2(_work.Range(min.X + 3f, max.X - 3f), _work.Range(min.Y + 3f, max.Y - 3f));
-            FurnitureBuilder.Tree(_work, new Vector3(at.X, CityMetrics.KerbHeight, at.Y), _work.Range(0.8f, 1.2f), full: false);
+            for (int j = 0; j < down; j++)
+            {
+                Vector2 lo = min + (new Vector2(i, j) * size), hi = lo + size;
+                bool room = size.X > 16f && size.Y > 16f;
+                if (room && _work.Random.NextSingle() < 0.55f)
+                {
+                    // Set in from the cell so the back buildings stand apart from the fronts and each other.
+                    Vector2 a = new(lo.X + 4f, lo.Y + 4f), b = new(hi.X - 4f, lo.Y + 4f);
+                    var lot = new Lot(a, b, Vector2.UnitY, MathF.Max(hi.Y - lo.Y - 8f, 5f), Compass.South, false, false);
+                    _buildings.Build(lot, _work.Random.Next(1, 3), house: false, shop: false);
+                }
+                else
+                {
+                    int trees = _work.Random.Next(1, 3);
+                    for (int k = 0; k < trees; k++)
+                    {
+                        var at = new Vector2(_work.Range(lo.X + 3f, hi.X - 3f), _work.Range(lo.Y + 3f, hi.Y - 3f));
+                        FurnitureBuilder.Tree(_work, new Vector3(at.X, CityMetrics.KerbHeight, at.Y), _work.Range(0.8f, 1.2f), full: false);
+                    }
+                }
+            }
         }
     }
 

@@ -24,7 +24,7 @@ internal sealed class BuildingBuilder
         _meshes = work.Meshes;
     }
 
-    public void Build(Lot lot, int storeys, bool house)
+    public void Build(Lot lot, int storeys, bool house, bool shop = true)
     {
         float ground = house ? 2.9f : 4.2f, upper = house ? 2.8f : 3.2f;
         float height = ground + ((storeys - 1) * upper);
@@ -38,7 +38,7 @@ internal sealed class BuildingBuilder
         _work.Collision.Box(new Vector3(min.X, 0f, min.Y), new Vector3(max.X, wallTop, max.Y));
 
         var outward = -lot.Inward;
-        Front(lot.A, lot.B, outward, storeys, ground, upper, height, wall, house, shop: !house);
+        Front(lot.A, lot.B, outward, storeys, ground, upper, height, wall, house, shop: shop && !house);
         var along = Vector2.Normalize(lot.B - lot.A);
         if (lot.CornerAtA)
         {
