@@ -22,9 +22,6 @@ internal sealed class BlockBuilder
     public void Build(CityBlock block)
     {
         bool houses = block.Kind == TileKind.Houses;
-        Span<Vector2> yard = [block.Min, new(block.Min.X, block.Max.Y), block.Max, new(block.Max.X, block.Min.Y)];
-        _work.Meshes.Top(CityLook.Plain, yard, CityMetrics.KerbHeight, houses ? CityPalette.Grass : CityPalette.Gravel);
-
         float setback = houses ? 3.5f : 0f;
         float depth = houses ? 10f : MathF.Min(16f, (MathF.Min(block.Size.X, block.Size.Y) / 2f) - 6f);
         var min = block.Min + new Vector2(setback, setback);
@@ -36,13 +33,24 @@ internal sealed class BlockBuilder
         Row(block, new Vector2(max.X, max.Y - depth), new Vector2(max.X, min.Y + depth), Compass.East, depth, cornerStart: false, cornerEnd: false);
         Row(block, new Vector2(min.X, min.Y + depth), new Vector2(min.X, max.Y - depth), Compass.West, depth, cornerStart: false, cornerEnd: false);
 
-        if (houses)
+        // The ground of the block: gardens round the houses, gravel round a courtyard's lawn, never one over the other.
+        Vector2 inner0 = min + new Vector2(depth, depth), inner1 = max - new Vector2(depth, depth);
+        if (houses || inner1.X - inner0.X < 6f || inner1.Y - inner0.Y < 6f)
         {
-            Hedges(block);
+            Ground(block.Min, block.Max, houses ? CityPalette.Grass : CityPalette.Gravel);
         }
         else
         {
-            Courtyard(min + new Vector2(depth, depth), max - new Vector2(depth, depth));
+            Ground(block.Min, new Vector2(block.Max.X, inner0.Y), CityPalette.Gravel);
+            Ground(new Vector2(block.Min.X, inner1.Y), block.Max, CityPalette.Gravel);
+            Ground(new Vector2(block.Min.X, inner0.Y), new Vector2(inner0.X, inner1.Y), CityPalette.Gravel);
+            Ground(new Vector2(inner1.X, inner0.Y), new Vector2(block.Max.X, inner1.Y), CityPalette.Gravel);
+            Courtyard(inner0, inner1);
+        }
+
+        if (houses)
+        {
+            Hedges(block);
         }
     }
 
@@ -105,13 +113,7 @@ internal sealed class BlockBuilder
     /// </summary>
     private void Courtyard(Vector2 min, Vector2 max)
     {
-        if (max.X - min.X < 6f || max.Y - min.Y < 6f)
-        {
-            return;
-        }
-
-        Span<Vector2> lawn = [min, new(min.X, max.Y), max, new(max.X, min.Y)];
-        _work.Meshes.Top(CityLook.Plain, lawn, CityMetrics.KerbHeight + 0.01f, CityPalette.Grass);
+        Ground(min, max, CityPalette.Grass);
         const float Cell = 22f;
         int across = Math.Max(1, (int)((max.X - min.X) / Cell)), down = Math.Max(1, (int)((max.Y - min.Y) / Cell));
         Vector2 size = new((max.X - min.X) / across, (max.Y - min.Y) / down);
@@ -139,6 +141,12 @@ internal sealed class BlockBuilder
                 }
             }
         }
+    }
+
+    private void Ground(Vector2 min, Vector2 max, Color colour)
+    {
+        Span<Vector2> rect = [min, new(min.X, max.Y), max, new(max.X, min.Y)];
+        _work.Meshes.Top(CityLook.Plain, rect, CityMetrics.KerbHeight, colour);
     }
 
     /// <summary>Low hedges round a block of houses, between the pavement and the front gardens.</summary>

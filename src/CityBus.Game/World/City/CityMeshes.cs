@@ -107,8 +107,8 @@ internal sealed class CityMeshes
         Quad(look, P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1), colour);
     }
 
-    /// <summary>An upright prism of <paramref name="sides"/> faces (a post, a trunk), no bottom.</summary>
-    public void Prism(CityLook look, Vector3 foot, float radius, float height, int sides, Color colour)
+    /// <summary>An upright prism of <paramref name="sides"/> faces (a post, a trunk), no bottom; <paramref name="top"/> false leaves it open.</summary>
+    public void Prism(CityLook look, Vector3 foot, float radius, float height, int sides, Color colour, bool top = true)
     {
         Span<Vector2> ring = stackalloc Vector2[sides];
         for (int i = 0; i < sides; i++)
@@ -123,7 +123,10 @@ internal sealed class CityMeshes
             Wall(look, ring[i], ring[(i + 1) % sides], foot.Y, foot.Y + height, colour);
         }
 
-        Top(look, ring, foot.Y + height, colour);
+        if (top)
+        {
+            Top(look, ring, foot.Y + height, colour);
+        }
     }
 
     /// <summary>A rounded blob of a tree's crown: an icosahedron stretched to <paramref name="size"/>, faces shaded a little apart.</summary>
