@@ -154,17 +154,9 @@ internal sealed class BlockBuilder
     {
         const float Height = 0.8f, Thick = 0.5f, Inset = 0.4f;
         Vector2 lo = block.Min + new Vector2(Inset, Inset), hi = block.Max - new Vector2(Inset, Inset);
-        Hedge(new Vector2(lo.X, hi.Y - Thick), new Vector2(hi.X, hi.Y), Height);
-        Hedge(new Vector2(lo.X, lo.Y), new Vector2(hi.X, lo.Y + Thick), Height);
-        Hedge(new Vector2(lo.X, lo.Y + Thick), new Vector2(lo.X + Thick, hi.Y - Thick), Height);
-        Hedge(new Vector2(hi.X - Thick, lo.Y + Thick), new Vector2(hi.X, hi.Y - Thick), Height);
-    }
-
-    private void Hedge(Vector2 a, Vector2 b, float height)
-    {
-        var min = new Vector3(a.X, CityMetrics.KerbHeight, a.Y);
-        var max = new Vector3(b.X, CityMetrics.KerbHeight + height, b.Y);
-        _work.Meshes.Box(CityLook.Plain, min, max, CityPalette.Hedge);
-        _work.Collision.Box(min, max);
+        FurnitureBuilder.Hedge(_work, new Vector2(lo.X, hi.Y - Thick), new Vector2(hi.X, hi.Y), Height);
+        FurnitureBuilder.Hedge(_work, new Vector2(lo.X, lo.Y), new Vector2(hi.X, lo.Y + Thick), Height);
+        FurnitureBuilder.Hedge(_work, new Vector2(lo.X, lo.Y + Thick), new Vector2(lo.X + Thick, hi.Y - Thick), Height);
+        FurnitureBuilder.Hedge(_work, new Vector2(hi.X - Thick, lo.Y + Thick), new Vector2(hi.X, hi.Y - Thick), Height);
     }
 }

@@ -158,22 +158,14 @@ internal sealed class OpenSpaceBuilder
     {
         const float T = 0.6f, H = 1.1f, Inset = 0.3f, Gap = PathHalfWidth + 0.6f;
         float x0 = min.X + Inset, x1 = max.X - Inset, z0 = min.Y + Inset, z1 = max.Y - Inset;
-        Hedge(new(x0, z1 - T), new(mid.X - Gap, z1), H);
-        Hedge(new(mid.X + Gap, z1 - T), new(x1, z1), H);
-        Hedge(new(x0, z0), new(mid.X - Gap, z0 + T), H);
-        Hedge(new(mid.X + Gap, z0), new(x1, z0 + T), H);
-        Hedge(new(x0, z0 + T), new(x0 + T, mid.Y - Gap), H);
-        Hedge(new(x0, mid.Y + Gap), new(x0 + T, z1 - T), H);
-        Hedge(new(x1 - T, z0 + T), new(x1, mid.Y - Gap), H);
-        Hedge(new(x1 - T, mid.Y + Gap), new(x1, z1 - T), H);
-    }
-
-    private void Hedge(Vector2 a, Vector2 b, float height)
-    {
-        var min = new Vector3(MathF.Min(a.X, b.X), KerbHeight, MathF.Min(a.Y, b.Y));
-        var max = new Vector3(MathF.Max(a.X, b.X), KerbHeight + height, MathF.Max(a.Y, b.Y));
-        _work.Meshes.Box(CityLook.Plain, min, max, CityPalette.Hedge);
-        _work.Collision.Box(min, max);
+        FurnitureBuilder.Hedge(_work, new(x0, z1 - T), new(mid.X - Gap, z1), H);
+        FurnitureBuilder.Hedge(_work, new(mid.X + Gap, z1 - T), new(x1, z1), H);
+        FurnitureBuilder.Hedge(_work, new(x0, z0), new(mid.X - Gap, z0 + T), H);
+        FurnitureBuilder.Hedge(_work, new(mid.X + Gap, z0), new(x1, z0 + T), H);
+        FurnitureBuilder.Hedge(_work, new(x0, z0 + T), new(x0 + T, mid.Y - Gap), H);
+        FurnitureBuilder.Hedge(_work, new(x0, mid.Y + Gap), new(x0 + T, z1 - T), H);
+        FurnitureBuilder.Hedge(_work, new(x1 - T, z0 + T), new(x1, mid.Y - Gap), H);
+        FurnitureBuilder.Hedge(_work, new(x1 - T, mid.Y + Gap), new(x1, z1 - T), H);
     }
 
     private void Bollards(Vector2 min, Vector2 max)
