@@ -47,7 +47,13 @@ internal sealed class BusBuilder
 
         Box(body, "Hull", new Vector3(_w, top - FloorHeight, _l), new Vector3(0f, (top + FloorHeight) / 2f, 0f), paint);
         Box(body, "Roof", new Vector3(_w - 0.12f, 0.12f, _l - 0.3f), new Vector3(0f, top + 0.06f, 0f), _parts.Paint(_bus.RoofColour));
-        Box(body, "RoofPod", new Vector3(1.5f, 0.24f, 2.6f), new Vector3(0f, top + 0.2f, -_l * 0.18f), _parts.Paint(_bus.RoofColour));
+        int pods = Math.Clamp(_bus.RoofPods, 0, 4);
+        for (int i = 0; i < pods; i++)
+        {
+            float z = (-_l * 0.18f) + ((i - ((pods - 1) / 2f)) * 2.9f);
+            Box(body, i == 0 ? "RoofPod" : "RoofPod" + (i + 1), new Vector3(1.5f, 0.24f, 2.6f), new Vector3(0f, top + 0.2f, z), _parts.Paint(_bus.RoofColour));
+        }
+
         Box(body, "Stripe", new Vector3(_w + 0.02f, 0.2f, _l + 0.02f), new Vector3(0f, 1.12f, 0f), _parts.Paint(_bus.StripeColour));
         Box(body, "Bumpers", new Vector3(_w + 0.02f, 0.3f, _l + 0.06f), new Vector3(0f, 0.48f, 0f), trim);
 

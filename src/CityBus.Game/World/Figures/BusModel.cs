@@ -35,6 +35,9 @@ public sealed partial class BusModel : Behaviour
 
     public string RouteNumber = "";
 
+    /// <summary>Boxes on the roof: the heating unit of a diesel bus, or the battery packs of an electric one.</summary>
+    public int RoofPods = 1;
+
     /// <summary>Doors on the kerb side: 1 (front), 2 (front and middle) or 3 (front, middle, rear).</summary>
     public int DoorCount = 2;
 
