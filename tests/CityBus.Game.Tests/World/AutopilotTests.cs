@@ -87,16 +87,23 @@ public sealed class AutopilotTests : IDisposable
         _pilot.DemoMode = true;
         _pilot.Target = BusStop.Find("Depot Gate")!.StopPoint;
 
-        // With the bus not taking input, the autopilot's throttle goes nowhere: it never moves the bus itself.
-        Vehicle.CanControl = false;
+        // With the bus listening to another pedal, the autopilot's throttle goes nowhere: it never moves the bus itself.
+        Vehicle.ThrottleAxis = "Another Pedal";
         _city.Game.RunFor(2f);
         Assert.Equal(AutopilotState.Driving, _pilot.State);
         Assert.True(TouchControls.GetAxis(DrivingControls.Throttle) > 0.5f);
         Assert.True(Vehicle.Speed < 0.5f);
 
-        Vehicle.CanControl = true;
+        Vehicle.ThrottleAxis = DrivingControls.Throttle;
         _city.Game.RunFor(4f);
         Assert.True(Vehicle.Speed > 10f, $"{Vehicle.Speed:0.0} km/h");
+
+        // While the bus takes no input (before a level starts) it waits on the brakes instead.
+        Vehicle.CanControl = false;
+        _city.Game.Step(2);
+        Assert.True(TouchControls.GetButton(DrivingControls.Brake));
+        Assert.Equal(0f, TouchControls.GetAxis(DrivingControls.Throttle));
+        Vehicle.CanControl = true;
 
         _pilot.DemoMode = false;
         _city.Game.Step(2);

@@ -214,7 +214,8 @@ public sealed partial class Autopilot
         Signal(bus, s, remaining);
 
         // Held up by a kerb or a wall: back off a little and think again.
-        _stuck = wanted > 1f && MathF.Abs(v) < 0.2f ? _stuck + Time.FixedDeltaTime : 0f;
+        bool free = bus.RigidBody is { IsKinematic: false };
+        _stuck = free && wanted > 1f && MathF.Abs(v) < 0.2f ? _stuck + Time.FixedDeltaTime : 0f;
         if (_stuck > 3f)
         {
             _stuck = 0f;

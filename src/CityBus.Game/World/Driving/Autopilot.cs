@@ -128,7 +128,15 @@ public sealed partial class Autopilot : Behaviour
         return MathF.Abs(offset.X) <= StopArea.Y / 2f && MathF.Abs(offset.Y) <= StopArea.X / 2f;
     }
 
-    private VehicleController? Bus => Vehicle.IsLive() ? Vehicle : VehicleController.CurrentPlayerVehicle;
+    /// <summary>The bus to drive: one that is out on the road (the HUD keeps the others put away).</summary>
+    private VehicleController? Bus
+    {
+        get
+        {
+            VehicleController? bus = Vehicle.IsLive() ? Vehicle : VehicleController.CurrentPlayerVehicle;
+            return bus is { IsActiveAndEnabled: true } ? bus : null;
+        }
+    }
 
     protected override void OnFixedUpdate()
     {
@@ -156,6 +164,10 @@ public sealed partial class Autopilot : Behaviour
                     StartDriving(bus, target);
                 }
 
+                break;
+            case AutopilotState.Driving when !bus.CanControl:
+                // Not the driver's turn yet (before the start, in a camera shot): wait on the brakes.
+                Hold(bus);
                 break;
             case AutopilotState.Driving:
                 Drive(bus);
