@@ -148,6 +148,8 @@ public sealed partial class UIManager
         {
             if (status)
             {
+                // A shot that ended with DisableAtEnd switched its own object off; it has to be on to film again.
+                busCam[currentBus].SceneObject.SetActive(true);
                 busCam[currentBus].Focus();
             }
             else

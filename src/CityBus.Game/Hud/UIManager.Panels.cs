@@ -174,6 +174,13 @@ public sealed partial class UIManager
             SetText(LoadingText, LoadText(p));
             yield return null;
         }
+
+        // A scene that cannot be loaded (the engine has logged why) must not leave the player stuck
+        // behind the loading panel: it goes, and the panel that was up stays usable.
+        if (operation.Error is not null && Loading.IsLive())
+        {
+            Loading.SetActive(false);
+        }
     }
 
     /// <summary>The share of a load done: the engine reports 0.9 when the scene is ready.</summary>

@@ -141,7 +141,6 @@ public sealed class ResultPanelTests : IDisposable
         Assert.Equal("1234", rig.Hud.totalCoins!.Text);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(UIManager.GameplayScene, rig.Hud.operation!.SceneName);
-        Assert.True(rig.Hud.Loading!.ActiveSelf);
     }
 
     [Fact]
@@ -195,5 +194,15 @@ public sealed class ResultPanelTests : IDisposable
         Assert.NotEmpty(shown);
         Assert.All(shown, s => Assert.EndsWith("%", s));
         Assert.False(rig.Hud.IsAlive);
+    }
+
+    [Fact]
+    public void A_scene_that_cannot_be_loaded_takes_the_loading_panel_away_again()
+    {
+        HudRig rig = Started();
+        rig.Hud.LoadScene("No Such Scene");
+        _world.Step(2);
+        Assert.False(rig.Hud.Loading!.ActiveSelf);
+        Assert.True(_world.Log.Contains("No Such Scene", LogLevel.Error));
     }
 }

@@ -119,4 +119,30 @@ public sealed class MissionPlayThroughTests : IDisposable
         _world.RunFor(20f);
         Assert.All(_GamingManager.Instance.passengers, p => Assert.False(p.ActiveSelf));
     }
+
+    [Fact]
+    public void Missing_the_drop_off_time_sends_the_passengers_back_to_the_pick_up_stop()
+    {
+        _world.RunFor(3f);
+        DriveTo(0f);
+        SceneObject dropOff = SceneObject.FindByPath("Stop B")!;
+        Assert.True(RunUntil(() => dropOff.ActiveSelf, 25f), "everyone boards");
+        UIManager hud = UIManager.Instance!;
+
+        Assert.True(RunUntil(() => hud.gameplayPanels[UIManager.DropTimeUpPanel].ActiveSelf, 62f), "the drop-off time runs out");
+
+        Assert.False(dropOff.ActiveSelf);
+        Assert.Equal(0, _GamingManager.Instance!.DroppedPassenger);
+        Assert.True(SceneObject.Find("Pickup A") is { ActiveSelf: true });
+        Assert.Equal(3, _GamingManager.Instance.currentPassengersCustomArray.Count);
+        Assert.False(hud.passengerdroppingtime!.SceneObject.ActiveSelf);
+        Assert.Equal(0, Preferences.GetInt(PrefKeys.Coins));
+
+        UiClick("Mission HUD/Panels/Drop Time Up/Card/Continue");
+        Assert.False(hud.gameplayPanels[UIManager.DropTimeUpPanel].ActiveSelf);
+        Assert.False(hud.gameplayPanels[UIManager.BackdropPanel].ActiveSelf);
+        Assert.True(Bus.CanControl);
+    }
+
+    private static void UiClick(string path) => SceneObject.FindByPath(path)!.GetComponent<Engine.Ui.Button>()!.Press();
 }
