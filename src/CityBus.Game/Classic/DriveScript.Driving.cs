@@ -62,25 +62,8 @@ public sealed partial class DriveScript
         busSpeed = (rearLeft?.Radius ?? 0f) * 6f * rpm * 60f / 1000f;
         speed = (rearLeft?.Radius ?? 0f) * 6f * rpm * 60f / 1000f;
 
-        if (brake > 0f)
-        {
-            SetTorques(brake, 0f);
-        }
-        else
-        {
-            SetTorques(0f, power);
-        }
-
-        // The cut needs strictly more than the top speed; backwards it comes at 40 whatever the bus.
-        if (busSpeed > topSpeed)
-        {
-            SetTorques(brake, 0f);
-        }
-
-        if (busSpeed <= ReverseLimit)
-        {
-            SetTorques(brake, 0f);
-        }
+        (float brakeTorque, float motorTorque) = WheelTorques(busSpeed, topSpeed, brake, power);
+        SetTorques(brakeTorque, motorTorque);
 
         for (int i = 4; i <= 7; i++)
         {
@@ -146,6 +129,21 @@ public sealed partial class DriveScript
         {
             releaseBreak();
         }
+    }
+
+    /// <summary>
+    /// The brake and motor torque for this frame: a held brake takes the motor off; above the top speed
+    /// (strictly) or at 40 backwards the motor is cut too, whatever the bus.
+    /// </summary>
+    internal static (float Brake, float Motor) WheelTorques(float busSpeed, float topSpeed, float brake, float power)
+    {
+        (float Brake, float Motor) torques = brake > 0f ? (brake, 0f) : (0f, power);
+        if (busSpeed > topSpeed || busSpeed <= ReverseLimit)
+        {
+            torques = (brake, 0f);
+        }
+
+        return torques;
     }
 
     private void LiftKeyPedal()
