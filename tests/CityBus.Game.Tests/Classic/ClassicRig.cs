@@ -1,6 +1,7 @@
 using CityBus.Engine.Core;
 using CityBus.Engine.Physics;
 using CityBus.Engine.Rendering;
+using CityBus.Engine.Scenes;
 using CityBus.Game.Classic;
 using CityBus.Game.Passengers;
 
@@ -37,6 +38,31 @@ internal static class ClassicRig
         hud.help = Child(obj, "Help", false);
         hud.Fuel = Child(obj, "Fuel", true);
         return hud;
+    }
+
+    /// <summary>
+    /// The real HUD template, set up by <paramref name="configure"/> before it wakes (it picks its bus
+    /// when created), in a level that goes on.
+    /// </summary>
+    public static HudCameraScript RealHud(Action<HudCameraScript>? configure = null)
+    {
+        var holder = new SceneObject("Level");
+        holder.SetActive(false);
+        SceneObject obj = SceneObject.Instantiate(Resources.Load<SceneObject>("ClassicHud")!, holder.Transform);
+        obj.Name = DriveScript.HudCameraName;
+        var hud = obj.GetComponent<HudCameraScript>()!;
+        hud.totalPassengers = 99f;
+        hud.levelTime = 999f;
+        configure?.Invoke(hud);
+        holder.SetActive(true);
+        return hud;
+    }
+
+    /// <summary>Where an object of the HUD shows on the screen.</summary>
+    public static System.Numerics.Vector2 OnScreen(HudCameraScript hud, SceneObject? obj)
+    {
+        System.Numerics.Vector3 p = hud.HudCamera!.WorldToScreenPoint(obj!.Transform.Position);
+        return new System.Numerics.Vector2(p.X, p.Y);
     }
 
     /// <summary>A passenger group: the pick-up stop (child 0), its figures (child 1) and an inactive drop-off stop (child 2).</summary>
