@@ -71,6 +71,14 @@ public sealed class ResultScreenTests
         Assert.Equal(-5f, SceneObject.FindByPath("Rate Dialog")!.Transform.Position.Y, 2);
     }
 
+    /// <summary>Puts the pointer down on a button seen by the main camera.</summary>
+    private static void PressOn(GameWorld world, SceneObject button)
+    {
+        Vector3 p = Camera.Main!.WorldToScreenPoint(button.Transform.Position);
+        world.Input.MovePointer(new Vector2(p.X, p.Y));
+        world.Input.SetPointerButton(0, true);
+    }
+
     private static void Tap(GameWorld world, Camera camera, SceneObject button)
     {
         Vector3 p = camera.WorldToScreenPoint(button.Transform.Position);
@@ -113,10 +121,7 @@ public sealed class ResultScreenTests
         Preferences.SetInt(PrefKeys.Level, level);
         GameOver screen = Screen();
         world.Step();
-        SceneObject target = SceneObject.Find(button)!;
-        Vector3 p = Camera.Main!.WorldToScreenPoint(target.Transform.Position);
-        world.Input.MovePointer(new Vector2(p.X, p.Y));
-        world.Input.SetPointerButton(0, true);
+        PressOn(world, SceneObject.Find(button)!);
         world.Step(3);
         Assert.Equal("Untitled", SceneLoader.ActiveSceneName);
 
@@ -145,10 +150,7 @@ public sealed class ResultScreenTests
         panel.mainMenuButton = layout.mainMenuButton;
         layout.Enabled = false;
         world.Step();
-        SceneObject target = SceneObject.Find(button)!;
-        Vector3 p = Camera.Main!.WorldToScreenPoint(target.Transform.Position);
-        world.Input.MovePointer(new Vector2(p.X, p.Y));
-        world.Input.SetPointerButton(0, true);
+        PressOn(world, SceneObject.Find(button)!);
         world.Step(2);
         Assert.Equal(scene, SceneLoader.ActiveSceneName);
     }
