@@ -114,11 +114,19 @@ public sealed class LevelRulesTests : IDisposable
     public void A_refill_costs_30_and_may_leave_the_balance_below_zero()
     {
         (HudCameraScript hud, DriveScript bus) = Level(3);
-        Preferences.SetInt(PrefKeys.TotalEarning, 10);
         hud.timer = 0f;
         _world.Step();
         Assert.True(hud.RefilFueldialogue!.ActiveSelf);
         Assert.False(hud.controls!.ActiveSelf);
+
+        // Nothing in the purse: no refill.
+        hud.PetrolYes();
+        Assert.True(hud.InsufficientCashdialogue!.ActiveSelf);
+        Assert.Equal(0f, hud.timer);
+        Assert.Equal(0, Preferences.GetInt(PrefKeys.TotalEarning));
+        hud.InsufficientCashdialogue.SetActive(false);
+
+        Preferences.SetInt(PrefKeys.TotalEarning, 10);
         Time.TimeScale = 0.5f;
 
         hud.PetrolYes();
@@ -132,7 +140,7 @@ public sealed class LevelRulesTests : IDisposable
 
         // Broke now: the next offer can only be refused.
         hud.PetrolYes();
-        Assert.True(hud.InsufficientCashdialogue!.ActiveSelf);
+        Assert.True(hud.InsufficientCashdialogue.ActiveSelf);
         Assert.Equal(-20, Preferences.GetInt(PrefKeys.TotalEarning));
         hud.InsufficientCashOK();
         _world.Step();
