@@ -12,6 +12,7 @@ namespace CityBus.Engine.Navigation;
 public sealed class NavObstacle : Behaviour
 {
     /// <summary>Size of the box in the object's space; zero takes the solid box collider, else the box mesh.</summary>
+    [Range(0, 1e5)]
     public Vector3 Size;
 
     public Vector3 Center;

@@ -18,6 +18,7 @@ public sealed class NavSurface : Behaviour
     public bool Walkable = true;
 
     /// <summary>Size of the footprint box in the object's space; zero takes the solid box collider, else the box or plane mesh.</summary>
+    [Range(0, 1e5)]
     public Vector3 Size;
 
     /// <summary>Centre of the footprint box in the object's space, with an explicit <see cref="Size"/>.</summary>

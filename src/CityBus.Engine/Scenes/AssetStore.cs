@@ -73,6 +73,9 @@ public sealed class AssetStore
     /// <summary>The problems met when the asset file was loaded (empty when it loaded cleanly or was not loaded).</summary>
     public IReadOnlyList<ContentProblem> ProblemsOf(string file) => _failures.GetValueOrDefault(file) ?? [];
 
+    /// <summary>The problems of every asset file read so far.</summary>
+    internal IEnumerable<ContentProblem> AllProblems() => _failures.Values.SelectMany(p => p);
+
     private Asset? LoadFile(string file, string requested)
     {
         string display = _services.Library.Relative(file);

@@ -73,6 +73,9 @@ public sealed class TemplateStore
     /// <summary>The problems found when the template was first built (empty if it has not been).</summary>
     public IReadOnlyList<ContentProblem> ProblemsOf(string file) => _problems.GetValueOrDefault(file) ?? [];
 
+    /// <summary>The problems of every template built so far.</summary>
+    internal IEnumerable<ContentProblem> AllProblems() => _problems.Values.SelectMany(p => p);
+
     private SceneObject? Build(string file, ProblemLog problems)
     {
         string display = _services.Library.Relative(file);

@@ -29,7 +29,17 @@ internal static class ValueReader
             }
 
             object owner = target;
-            Read(valueNode, field.Type, field.Kind, scope, value => field.Set(owner, value), field.Get(target));
+            YamlNode at = valueNode;
+            Read(valueNode, field.Type, field.Kind, scope, value =>
+            {
+                if (field.Check(value) is { } outside)
+                {
+                    scope.Problems.Add(scope.File, at, outside);
+                    return;
+                }
+
+                field.Set(owner, value);
+            }, field.Get(target));
         }
     }
 
