@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using CityBus.Engine.Core;
+using CityBus.Engine.Input;
 using YamlDotNet.RepresentationModel;
 
 namespace CityBus.Engine.Scenes;
@@ -15,6 +16,18 @@ internal static class PlainValues
         value = null;
         error = "";
         string? scalar = YamlFiles.Scalar(node);
+        if (Nullable.GetUnderlyingType(type) is { } inner)
+        {
+            return YamlFiles.IsNull(node) || TryConvert(node, inner, out value, out error);
+        }
+
+        if (type == typeof(Key))
+        {
+            bool known = KeyNames.TryParse(scalar ?? "", out Key key);
+            value = key;
+            error = known ? "" : $"unknown key '{scalar}'";
+            return known;
+        }
 
         if (type == typeof(string))
         {

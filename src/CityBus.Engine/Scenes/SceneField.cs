@@ -20,6 +20,7 @@ internal sealed class SceneField
             _ => null,
         };
         Range = info.GetCustomAttribute<RangeAttribute>();
+        Expects = info.GetCustomAttribute<ExpectsAttribute>()?.Form;
     }
 
     public FieldInfo Info { get; }
@@ -35,12 +36,15 @@ internal sealed class SceneField
     /// <summary>The values a file may give it, when the field says.</summary>
     public RangeAttribute? Range { get; }
 
+    /// <summary>How a value of the field is written, for problems: "three numbers, for instance [0, -9.81, 0]".</summary>
+    public string? Expects { get; }
+
     public object? Get(object owner) => Info.GetValue(owner);
 
     public void Set(object owner, object? value) => Info.SetValue(owner, value);
 
     /// <summary>Why a value read from a file does not suit the field, or null when it does.</summary>
-    public string? Check(object? value)
+    public string? Check(string key, object? value)
     {
         if (Range is null)
         {
@@ -51,7 +55,7 @@ internal sealed class SceneField
         {
             if (!Range.Allows(number))
             {
-                return $"{Name} is {number:G6}, but must be {Range}";
+                return $"{key} is {number:G6}, but must be {Range}";
             }
         }
 

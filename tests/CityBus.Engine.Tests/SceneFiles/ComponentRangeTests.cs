@@ -26,9 +26,9 @@ public sealed class ComponentRangeTests : IDisposable
     {
         { Body("{ Mass: 0 }"), 4, "Mass is 0, but must be more than 0" },
         { Body("{ Mass: -5 }"), 4, "Mass is -5, but must be more than 0" },
-        { Body("{ Mass: .inf }"), 4, "'.inf' is not a finite number" },
-        { Body("{ Mass: 1e39 }"), 4, "'1e39' is too large a number" },
-        { Body("{ Mass: NaN }"), 4, "'NaN' is not a finite number" },
+        { Body("{ Mass: .inf }"), 4, "expected a number more than 0 and at most 1E+06, not '.inf'" },
+        { Body("{ Mass: 1e39 }"), 4, "not '1e39'" },
+        { Body("{ Mass: NaN }"), 4, "not 'NaN'" },
         { Body("{ Mass: 1000 }", "{ Damper: 1e30 }"), 8, "Damper is 1E+30, but must be from 0 to" },
         { Body("{ Mass: 1000 }", "{ SidewaysFriction: { Stiffness: -1 } }"), 8, "Stiffness is -1, but must be from 0 to 10" },
         { Body("{ Mass: 1000, CenterOfMass: [0, .inf, 0] }"), 4, "item 2 is not a finite number" },
