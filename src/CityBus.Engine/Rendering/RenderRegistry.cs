@@ -9,21 +9,21 @@ namespace CityBus.Engine.Rendering;
 /// </summary>
 public sealed class RenderRegistry
 {
-    public RegisteredSet<Camera> Cameras { get; } = new();
+    public SlottedList<Camera> Cameras { get; } = new();
 
-    public RegisteredSet<Light> Lights { get; } = new();
+    public SlottedList<Light> Lights { get; } = new();
 
-    public RegisteredSet<SceneLighting> Lightings { get; } = new();
+    public SlottedList<SceneLighting> Lightings { get; } = new();
 
-    public RegisteredSet<MeshRenderer> MeshRenderers { get; } = new();
+    public SlottedList<MeshRenderer> MeshRenderers { get; } = new();
 
-    public RegisteredSet<SpriteRenderer> SpriteRenderers { get; } = new();
+    public SlottedList<SpriteRenderer> SpriteRenderers { get; } = new();
 
-    public RegisteredSet<TextMesh> TextMeshes { get; } = new();
+    public SlottedList<TextMesh> TextMeshes { get; } = new();
 
-    public RegisteredSet<LineRenderer> LineRenderers { get; } = new();
+    public SlottedList<LineRenderer> LineRenderers { get; } = new();
 
-    public RegisteredSet<ParticleSystem> ParticleSystems { get; } = new();
+    public SlottedList<ParticleSystem> ParticleSystems { get; } = new();
 
     private int _particleSeeds;
 
