@@ -25,6 +25,6 @@ public class NavBuildBenchmark
     {
         _runtime.MakeCurrent();
         NavMesh.Rebuild();
-        return _runtime.GetSystem<NavigationSystem>().RegionCount;
+        return _runtime.Get<NavigationSystem>().RegionCount;
     }
 }

@@ -31,7 +31,7 @@ public class NavPathBenchmark
         District.Build();
         NavMesh.Rebuild();
         _pedestrian = NavMesh.AreaMask("Pavement", "Crossing", "Grass");
-        NavigationSystem system = _runtime.GetSystem<NavigationSystem>();
+        NavigationSystem system = _runtime.Get<NavigationSystem>();
         Console.WriteLine($"// District: {District.Surfaces} surfaces, {District.Obstacles} obstacles, {system.RegionCount} regions, built in {system.LastBuildMilliseconds:0} ms");
         foreach (var (name, from, to, mask) in Cases())
         {

@@ -30,7 +30,7 @@ public class CityDistrictStepBenchmark
             _runtime.Frame(0.02f);
         }
 
-        PhysicsWorld physics = _runtime.GetSystem<PhysicsWorld>();
+        PhysicsWorld physics = _runtime.Get<PhysicsWorld>();
         Console.WriteLine($"// District: {physics.StaticColliderCount} static colliders ({physics.TriggerCount} triggers), {physics.MovingBodyCount} bodies, " +
                           $"{physics.TriggerPairCount} overlaps, {physics.CollisionPairCount} contacts, bus speed {_buses[0].Speed:F1} km/h, lean {Lean(_buses[0]):F1} degrees");
     }

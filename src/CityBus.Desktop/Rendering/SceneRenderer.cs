@@ -60,10 +60,10 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
 
-        RenderRegistry registry = RenderRegistry.For(runtime);
+        RenderRegistry registry = runtime.Get<RenderRegistry>();
         FrameLighting lighting = FrameLighting.Resolve(registry);
         _resources.Statics.Update(registry);
-        DebugLines debug = DebugLines.For(runtime);
+        DebugLines debug = runtime.Get<DebugLines>();
         Camera? main = Camera.MainOf(registry);
         if (!Features.HasFlag(RenderFeatures.Shadows))
         {

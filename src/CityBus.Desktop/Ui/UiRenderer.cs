@@ -35,7 +35,7 @@ internal sealed class UiRenderer : IDisposable
         _canvases.Draw(runtime);
 
         // Should the pass be run without DrawGui, its commands are drawn as they come.
-        GuiSystem gui = runtime.GetSystem<GuiSystem>();
+        GuiSystem gui = runtime.Get<GuiSystem>();
         gui.Backend = _gui;
         gui.Deferred = false;
     }
@@ -43,7 +43,7 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Runs <c>runtime.RunGuiPass()</c> with the immediate-mode backend active and draws what it asked for, deepest first.</summary>
     public void DrawGui(Runtime runtime)
     {
-        GuiSystem gui = runtime.GetSystem<GuiSystem>();
+        GuiSystem gui = runtime.Get<GuiSystem>();
         gui.Backend = _gui;
         gui.Deferred = true;
         try

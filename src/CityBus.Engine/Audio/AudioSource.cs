@@ -66,7 +66,7 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    private static AudioSystem System => Runtime.Current.GetSystem<AudioSystem>();
+    private static AudioSystem System => Runtime.Current.Get<AudioSystem>();
 
     /// <summary>Plays <see cref="Clip"/> from the start (restarting it if it was playing).</summary>
     public void Play()

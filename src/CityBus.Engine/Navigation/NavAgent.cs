@@ -234,11 +234,11 @@ public sealed partial class NavAgent : Behaviour
 
     protected override void OnDisable()
     {
-        Runtime.CurrentOrNull?.FindSystem<NavigationSystem>()?.Unregister(this);
+        Runtime.CurrentOrNull?.Find<NavigationSystem>()?.Unregister(this);
         ResetPath();
         _velocity = _desired = Vector3.Zero;
         _placed = false;
     }
 
-    private static NavigationSystem System => Runtime.Current.GetSystem<NavigationSystem>();
+    private static NavigationSystem System => Runtime.Current.Get<NavigationSystem>();
 }

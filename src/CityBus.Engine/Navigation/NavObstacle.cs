@@ -17,11 +17,11 @@ public sealed class NavObstacle : Behaviour
 
     public Vector3 Center;
 
-    public void MarkChanged() => Runtime.Current.GetSystem<NavigationSystem>().MarkDirty();
+    public void MarkChanged() => Runtime.Current.Get<NavigationSystem>().MarkDirty();
 
-    protected override void OnEnable() => Runtime.Current.GetSystem<NavigationSystem>().Register(this);
+    protected override void OnEnable() => Runtime.Current.Get<NavigationSystem>().Register(this);
 
-    protected override void OnDisable() => Runtime.CurrentOrNull?.FindSystem<NavigationSystem>()?.Unregister(this);
+    protected override void OnDisable() => Runtime.CurrentOrNull?.Find<NavigationSystem>()?.Unregister(this);
 
     internal (int Version, Vector3 Size, Vector3 Center) Snapshot() => (Transform.Version, Size, Center);
 }

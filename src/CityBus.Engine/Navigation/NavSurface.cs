@@ -25,11 +25,11 @@ public sealed class NavSurface : Behaviour
     public Vector3 Center;
 
     /// <summary>Asks for a rebuild after a change the mesh cannot see (a new size or area).</summary>
-    public void MarkChanged() => Runtime.Current.GetSystem<NavigationSystem>().MarkDirty();
+    public void MarkChanged() => Runtime.Current.Get<NavigationSystem>().MarkDirty();
 
-    protected override void OnEnable() => Runtime.Current.GetSystem<NavigationSystem>().Register(this);
+    protected override void OnEnable() => Runtime.Current.Get<NavigationSystem>().Register(this);
 
-    protected override void OnDisable() => Runtime.CurrentOrNull?.FindSystem<NavigationSystem>()?.Unregister(this);
+    protected override void OnDisable() => Runtime.CurrentOrNull?.Find<NavigationSystem>()?.Unregister(this);
 
     /// <summary>What the mesh was built from, to tell when it needs building again.</summary>
     internal (int Version, string Area, bool Walkable, Vector3 Size, Vector3 Center) Snapshot() =>

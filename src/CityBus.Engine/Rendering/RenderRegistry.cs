@@ -30,8 +30,6 @@ public sealed class RenderRegistry
     /// <summary>A fresh number for each particle system's own random source, so particles never shift the game's random sequence.</summary>
     public int NextParticleSeed() => ++_particleSeeds;
 
-    public static RenderRegistry For(Runtime runtime) => runtime.GetOrAddService(static _ => new RenderRegistry());
-
     /// <summary>The registry of the current runtime.</summary>
-    public static RenderRegistry Current => For(Runtime.Current);
+    public static RenderRegistry Current => Runtime.Current.Get<RenderRegistry>();
 }

@@ -10,8 +10,8 @@ public static class Analytics
 {
     public static IAnalyticsService Service
     {
-        get => Runtime.Current.GetOrAddService<IAnalyticsService>(static runtime => new FileAnalytics(runtime.DataFolder, runtime.Clock, () => SessionLine(runtime)));
-        set => Runtime.Current.SetService(value);
+        get => Runtime.Current.Get<IAnalyticsService>(static runtime => new FileAnalytics(runtime.DataFolder, runtime.Clock, () => SessionLine(runtime)));
+        set => Runtime.Current.Set(value);
     }
 
     public static void ScreenView(string title) => Service.ScreenView(title);
@@ -24,7 +24,7 @@ public static class Analytics
     private static string SessionLine(Runtime runtime)
     {
         BuildSection section = BuildSection.Of(runtime, "analytics");
-        DeviceInfo device = Device.For(runtime);
+        DeviceInfo device = runtime.Get<DeviceInfo>();
         string app = section.Text("app") ?? "City Bus";
         string version = section.Text("version") ?? "";
         string property = section.Text("property") ?? "";

@@ -40,7 +40,7 @@ public sealed class WindowedWorld : IDisposable, IFrameRenderer
     {
         runtime.RunGuiPass();
         Drawn.Clear();
-        Drawn.AddRange(runtime.GetSystem<GuiSystem>().Commands);
+        Drawn.AddRange(runtime.Get<GuiSystem>().Commands);
     }
 
     public void Dispose() => Runtime.Dispose();
