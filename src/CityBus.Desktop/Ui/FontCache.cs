@@ -114,7 +114,7 @@ public sealed class FontCache : IFontSource, IDisposable
         if (!_defaultResolved)
         {
             _defaultResolved = true;
-            string? shipped = Engine.Core.Runtime.CurrentOrNull?.SceneDirector.Content?.Library.AssetFile(DefaultAsset);
+            string? shipped = Engine.Core.Runtime.CurrentOrNull?.SceneDirector.Library?.AssetFile(DefaultAsset);
             _defaultFile = shipped ?? (File.Exists(SystemDefault) ? SystemDefault : null);
         }
 

@@ -65,11 +65,11 @@ public sealed class Runtime : IDisposable
 
     public IClock Clock { get; }
 
-    public TimeState TimeState { get; } = new();
+    internal TimeState TimeState { get; } = new();
 
     public IFileStore DataFolder { get; }
 
-    public PreferenceStore PreferenceStore { get; }
+    internal PreferenceStore PreferenceStore { get; }
 
     public InputState InputState { get; }
 

@@ -29,7 +29,7 @@ public sealed class InputSettings
         ],
     };
 
-    public static InputSettings Read(string path, string displayName, ProblemLog problems)
+    internal static InputSettings Read(string path, string displayName, ProblemLog problems)
     {
         YamlMappingNode? root = YamlFiles.ReadMapping(path, displayName, problems);
         if (root is null)

@@ -8,7 +8,7 @@ namespace CityBus.Engine.Scenes;
 /// Assets by path under assets/, loaded once and shared. A description file (PATH.yaml) holds one
 /// entry 'TypeName: {fields}'; other files are read by the asset type that claims their extension.
 /// </summary>
-public sealed class AssetStore
+internal sealed class AssetStore
 {
     private readonly ContentServices _services;
     private readonly Dictionary<string, Asset?> _loaded = new(StringComparer.Ordinal);

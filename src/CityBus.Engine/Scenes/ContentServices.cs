@@ -1,7 +1,7 @@
 namespace CityBus.Engine.Scenes;
 
 /// <summary>The content folder with its template and asset caches: everything scene building reads from.</summary>
-public sealed class ContentServices
+internal sealed class ContentServices
 {
     public ContentServices(ContentLibrary library)
     {

@@ -7,7 +7,7 @@ namespace CityBus.Engine.Scenes;
 /// Templates read once from templates/NAME.yaml into prototypes: objects outside every scene that are
 /// only ever copied. A template file holds one object description, the template's root.
 /// </summary>
-public sealed class TemplateStore
+internal sealed class TemplateStore
 {
     private readonly ContentServices _services;
     private readonly Dictionary<string, SceneObject?> _prototypes = new(StringComparer.Ordinal);
