@@ -22,7 +22,7 @@ public sealed class ContentCheckTests
         File.WriteAllText(Path.Combine(root, "scenes", "Broken.yaml"), "objects:\n  - name: A\n    components:\n      - Nothing: {}\n");
         try
         {
-            var (code, output, _) = Repository.RunGame(["check-content", "--content", root]);
+            var (code, output, _) = GameProcess.Run(["check-content", "--content", root]);
             Assert.Equal(2, code);
             Assert.Contains("scenes/Broken.yaml:4: unknown component 'Nothing'", output, StringComparison.Ordinal);
         }

@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using CityBus.Engine.Core;
 using CityBus.Engine.Physics;
 using CityBus.Engine.Vehicles;
+using CityBus.Testing;
 
 namespace CityBus.Benchmarks.Physics;
 
@@ -15,13 +16,15 @@ namespace CityBus.Benchmarks.Physics;
 [MemoryDiagnoser]
 public class CityDistrictStepBenchmark
 {
+    private HeadlessWorld _world = null!;
     private Runtime _runtime = null!;
     private List<VehicleController> _buses = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+        _world = new HeadlessWorld();
+        _runtime = _world.Runtime;
         _buses = CityDistrict.Build();
 
         // Warm up: bodies made, buses up to speed and circling, pairs and lists grown.
@@ -36,7 +39,7 @@ public class CityDistrictStepBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _runtime.Dispose();
+    public void Cleanup() => _world.Dispose();
 
     [Benchmark]
     public void OneFixedStep() => _runtime.Frame(0.02f);
