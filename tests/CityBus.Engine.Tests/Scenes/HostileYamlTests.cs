@@ -1,7 +1,7 @@
 using System.Text;
 using CityBus.Engine.Scenes;
 
-namespace CityBus.Engine.Tests.SceneFiles;
+namespace CityBus.Engine.Tests.Scenes;
 
 /// <summary>Files that would crash or hang a reader that trusts them: each is one problem at its line.</summary>
 public sealed class HostileYamlTests : IDisposable

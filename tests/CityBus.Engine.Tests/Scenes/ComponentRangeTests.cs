@@ -2,7 +2,7 @@ using CityBus.Engine.Core;
 using CityBus.Engine.Physics;
 using CityBus.Engine.Scenes;
 
-namespace CityBus.Engine.Tests.SceneFiles;
+namespace CityBus.Engine.Tests.Scenes;
 
 /// <summary>Components state the values they accept; the check and every load report the rest.</summary>
 public sealed class ComponentRangeTests : IDisposable
