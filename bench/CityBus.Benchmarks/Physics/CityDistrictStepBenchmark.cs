@@ -11,7 +11,10 @@ namespace CityBus.Benchmarks.Physics;
 /// One fixed step of a city district (<see cref="CityDistrict"/>): the behaviours that move the traffic
 /// and drive the buses, then the physics step with its wheels, triggers and contact messages. Each
 /// frame of 0.02 s holds exactly one physics step. Goal: under 1 ms on one core, nothing allocated.
-/// Also 100 ray casts of 8 m across the district, as the traffic cars look ahead each frame.
+/// Also 100 ray casts of 8 m across the district, as the traffic cars look ahead each frame, and the
+/// physics step on its own beside Jitter2 stepping the same bodies directly: what our side costs
+/// (settings, statics, wheels, write-back, triggers, contacts) is their difference, at most 0.4 of
+/// Jitter2's own step.
 /// </summary>
 [MemoryDiagnoser]
 public class CityDistrictStepBenchmark
@@ -19,6 +22,7 @@ public class CityDistrictStepBenchmark
     private HeadlessWorld _world = null!;
     private Runtime _runtime = null!;
     private List<VehicleController> _buses = null!;
+    private PhysicsWorld _physics = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -33,9 +37,9 @@ public class CityDistrictStepBenchmark
             _runtime.Frame(0.02f);
         }
 
-        PhysicsWorld physics = _runtime.Get<PhysicsWorld>();
-        Console.WriteLine($"// District: {physics.StaticColliderCount} static colliders ({physics.TriggerCount} triggers), {physics.MovingBodyCount} bodies, " +
-                          $"{physics.TriggerPairCount} overlaps, {physics.CollisionPairCount} contacts, bus speed {_buses[0].Speed:F1} km/h, lean {Lean(_buses[0]):F1} degrees");
+        _physics = _runtime.Get<PhysicsWorld>();
+        Console.WriteLine($"// District: {_physics.StaticColliderCount} static colliders ({_physics.TriggerCount} triggers), {_physics.MovingBodyCount} bodies, " +
+                          $"{_physics.TriggerPairCount} overlaps, {_physics.CollisionPairCount} contacts, bus speed {_buses[0].Speed:F1} km/h, lean {Lean(_buses[0]):F1} degrees");
     }
 
     [GlobalCleanup]
@@ -43,6 +47,18 @@ public class CityDistrictStepBenchmark
 
     [Benchmark]
     public void OneFixedStep() => _runtime.Frame(0.02f);
+
+    /// <summary>The physics step alone: our bookkeeping around Jitter2's step.</summary>
+    [Benchmark]
+    public void PhysicsStep()
+    {
+        _runtime.MakeCurrent();
+        _physics.FixedStep();
+    }
+
+    /// <summary>Jitter2 stepping the same bodies directly, the floor under <see cref="PhysicsStep"/>.</summary>
+    [Benchmark]
+    public void JitterStep() => _physics.World.Step(0.02f, multiThread: false);
 
     [Benchmark]
     public int HundredLookAheadRays()

@@ -94,7 +94,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         world.Step(dt, multiThread: false);
         WriteBack();
 
-        _triggerTracker.Detect(world, _triggers, Settings);
+        _triggerTracker.Detect(world, _triggers, _moving, Settings);
         _collisionTracker.Detect(world, _byShape);
         ContactMessenger.Dispatch(_triggerTracker.Pairs, _collisionTracker.Pairs);
         Interpolate();
