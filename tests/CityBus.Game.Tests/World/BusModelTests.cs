@@ -7,7 +7,7 @@ namespace CityBus.Game.Tests.World;
 
 public sealed class BusModelTests : IDisposable
 {
-    private readonly GameWorld _world = new();
+    private readonly FigureWorld _world = new();
 
     public void Dispose() => _world.Dispose();
 

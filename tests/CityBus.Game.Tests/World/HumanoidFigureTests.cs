@@ -9,7 +9,7 @@ namespace CityBus.Game.Tests.World;
 
 public sealed class HumanoidFigureTests : IDisposable
 {
-    private readonly GameWorld _world = new();
+    private readonly FigureWorld _world = new();
 
     public void Dispose() => _world.Dispose();
 
