@@ -69,13 +69,13 @@ public sealed partial class Animator : Behaviour
         }
 
         _restartOnEnable = false;
-        Runtime.Current.GetSystem<AnimationSystem>().Add(this);
+        Runtime.Current.Get<AnimationSystem>().Add(this);
     }
 
     protected override void OnDisable()
     {
         _restartOnEnable = true;
-        Runtime.CurrentOrNull?.FindSystem<AnimationSystem>()?.Remove(this);
+        Runtime.CurrentOrNull?.Find<AnimationSystem>()?.Remove(this);
     }
 
     /// <summary>

@@ -1,7 +1,7 @@
 namespace CityBus.Engine.Core;
 
 /// <summary>The clock of one runtime: scaled game time, unscaled time and the fixed step.</summary>
-public sealed class TimeState
+internal sealed class TimeState
 {
     public const float MaxFrameTime = 0.1f;
     public const float DefaultFixedStep = 0.02f;

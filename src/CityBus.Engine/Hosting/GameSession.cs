@@ -44,7 +44,8 @@ public sealed class GameSession : IDisposable
     /// <summary>
     /// Checks the options against the content, then starts the runtime at the start scene. Returns
     /// null with <paramref name="exitCode"/> 2 and a message on <paramref name="errors"/> when the run
-    /// cannot start; nothing is written to the data folder in that case.
+    /// cannot start (the start scene has a content problem, for one); nothing is written to the data
+    /// folder in that case.
     /// </summary>
     public static GameSession? Start(LaunchOptions options, SessionPlatform platform, TextWriter errors, out int exitCode)
     {
@@ -107,9 +108,12 @@ public sealed class GameSession : IDisposable
             runtime.PreferenceStore.Set(key, value);
         }
 
-        if (!runtime.SceneDirector.LoadNow(scene, LoadMode.Single, out IReadOnlyList<ContentProblem> sceneProblems))
+        // A content error is a programmer's error: the game does not start on a scene that has one.
+        bool loaded = runtime.SceneDirector.LoadNow(scene, LoadMode.Single, out IReadOnlyList<ContentProblem> sceneProblems);
+        List<ContentProblem> contentProblems = [.. runtime.SceneDirector.Content!.ProblemsSoFar(), .. sceneProblems];
+        if (!loaded || contentProblems.Count > 0)
         {
-            foreach (ContentProblem problem in sceneProblems)
+            foreach (ContentProblem problem in contentProblems.Distinct())
             {
                 errors.WriteLine(problem.ToString());
             }

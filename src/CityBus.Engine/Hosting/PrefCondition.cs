@@ -45,10 +45,10 @@ public sealed record PrefCondition(string Key, CompareOp Op, string Value)
     public static PrefCondition Parse(string text) =>
         TryParse(text, out PrefCondition? condition, out string error) ? condition! : throw new FormatException(error);
 
-    public bool Holds(PreferenceStore store) => Holds(store, out _);
+    internal bool Holds(PreferenceStore store) => Holds(store, out _);
 
     /// <summary>Tests the condition; <paramref name="actual"/> is the value read, as text, for messages.</summary>
-    public bool Holds(PreferenceStore store, out string actual)
+    internal bool Holds(PreferenceStore store, out string actual)
     {
         bool numeric = double.TryParse(Value, NumberStyles.Float, CultureInfo.InvariantCulture, out double expected);
         if (store.TryGet(Key, out PreferenceValue stored) && stored.Kind != PreferenceKind.String && numeric)

@@ -9,6 +9,7 @@ public sealed class BoxCollider : Collider
 {
     public Vector3 Center;
 
+    [Range(0, 1e5)]
     public Vector3 Size = Vector3.One;
 
     internal override ShapeKey GeometryKey => new(new Vector4(Center, 0f), new Vector4(Size, 0f));

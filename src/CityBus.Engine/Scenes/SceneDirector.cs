@@ -24,7 +24,10 @@ public sealed class SceneDirector
         ActiveScene = AddEmpty(UntitledSceneName);
     }
 
-    public ContentServices? Content { get; }
+    internal ContentServices? Content { get; }
+
+    /// <summary>The content folder the scenes come from; null for a runtime without one.</summary>
+    public ContentLibrary? Library => Content?.Library;
 
     public Scene ActiveScene { get; private set; }
 

@@ -84,7 +84,7 @@ public sealed class HouseAds : IAdsService
         {
             _showing = null;
             _lastClosedAt = Now;
-            _runtime.GetSystem<AudioSystem>().AdPaused = false;
+            _runtime.Get<AudioSystem>().AdPaused = false;
             if (_overlay.IsLive())
             {
                 SceneObject.Destroy(_overlay);
@@ -110,7 +110,7 @@ public sealed class HouseAds : IAdsService
             return true;
         }
 
-        _runtime.GetSystem<AudioSystem>().AdPaused = true;
+        _runtime.Get<AudioSystem>().AdPaused = true;
         _overlay = HouseAdOverlay.Create(this, session);
         return true;
     }

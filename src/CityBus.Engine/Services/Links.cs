@@ -7,10 +7,10 @@ public static class Links
 {
     public static LinkOpener Opener
     {
-        get => Runtime.Current.GetOrAddService(static runtime => new LinkOpener(
+        get => Runtime.Current.Get(static runtime => new LinkOpener(
             LinkList.FromSection(BuildSection.Of(runtime, "links").Node),
             runtime.Headless ? null : new SystemProcessStarter()));
-        set => Runtime.Current.SetService(value);
+        set => Runtime.Current.Set(value);
     }
 
     /// <summary>Opens a listed https address in the browser; false when refused or not opened.</summary>

@@ -7,7 +7,7 @@ namespace CityBus.Engine.Storage;
 /// 0.0 or "". Writes stay in memory and go to disk at scene changes, at quit and a few seconds after
 /// a change, always atomically.
 /// </summary>
-public sealed class PreferenceStore
+internal sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
     public const float AutoSaveSeconds = 3f;

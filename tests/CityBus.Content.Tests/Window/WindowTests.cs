@@ -72,7 +72,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void Without_a_display_the_window_says_so_in_one_line_exits_2_and_writes_nothing()
     {
-        var (code, _, errors) = Repository.RunGame(
+        var (code, _, errors) = GameProcess.Run(
             ["--scene", "Showcase", "--frames", "5", "--data-dir", Data],
             environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
 
@@ -83,7 +83,7 @@ public sealed class WindowTests : IDisposable
     }
 
     private static (int Code, string Output, string Errors) RunWindow(VirtualDisplay display, params string[] args) =>
-        Repository.RunGame(args, TimeSpan.FromMinutes(4), new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null });
+        GameProcess.Run(args, TimeSpan.FromMinutes(4), new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null });
 
     private static int DistinctColours(PngImage image, int x0, int y0, int width, int height)
     {

@@ -370,7 +370,7 @@ public sealed class MixingTests : IDisposable
         source.Play();
         world.RunFor(0.5f);
 
-        Assert.IsType<NullAudioSink>(world.Runtime.GetSystem<AudioSystem>().Sink);
+        Assert.IsType<NullAudioSink>(world.Runtime.Get<AudioSystem>().Sink);
         Assert.Equal(0.5f, source.Time, 0.02f);
     }
 }

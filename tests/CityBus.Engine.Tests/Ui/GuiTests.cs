@@ -18,7 +18,7 @@ public sealed class GuiTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private GuiSystem State => _world.Runtime.GetSystem<GuiSystem>();
+    private GuiSystem State => _world.Runtime.Get<GuiSystem>();
 
     /// <summary>Runs a frame and the interface pass, as the window does.</summary>
     private void Frame()

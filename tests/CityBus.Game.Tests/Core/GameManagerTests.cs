@@ -132,7 +132,7 @@ public sealed class GameManagerTests : IDisposable
     public void A_screen_view_is_logged_even_when_analytics_fail()
     {
         GameManager manager = MakeManager();
-        _world.Runtime.SetService<Engine.Services.IAnalyticsService>(new BrokenAnalytics());
+        _world.Runtime.Set<Engine.Services.IAnalyticsService>(new BrokenAnalytics());
         manager.ScreenAnalytic("Level 1 Start");
         Assert.True(_world.Log.Contains("Level 1 Start", LogLevel.Info));
     }

@@ -4,7 +4,7 @@ using CityBus.Engine.Events;
 using CityBus.Engine.Rendering;
 using CityBus.Engine.Tests.Core;
 
-namespace CityBus.Engine.Tests.SceneFiles;
+namespace CityBus.Engine.Tests.Scenes;
 
 public enum Mood
 {

@@ -1,7 +1,7 @@
 using CityBus.Engine.Core;
 using CityBus.Engine.Effects;
 
-namespace CityBus.Engine.Tests.Rendering;
+namespace CityBus.Engine.Tests.Effects;
 
 public sealed class GradientTests
 {

@@ -3,7 +3,7 @@ using CityBus.Engine.Core;
 using CityBus.Engine.Effects;
 using CityBus.Engine.Rendering;
 
-namespace CityBus.Engine.Tests.Rendering;
+namespace CityBus.Engine.Tests.Effects;
 
 public sealed class ParticleSystemTests : IDisposable
 {
@@ -196,6 +196,6 @@ public sealed class ParticleSystemTests : IDisposable
             _ => camera.Rotate(-Vector3.UnitZ),
         };
         Assert.True(Vector3.Distance(expected, squares.Normals[0]) < 1e-4f, $"faces {squares.Normals[0]}");
-        MeshShapeTests.AssertWindingMatchesNormals(mode.ToString(), squares);
+        Rendering.MeshShapeTests.AssertWindingMatchesNormals(mode.ToString(), squares);
     }
 }

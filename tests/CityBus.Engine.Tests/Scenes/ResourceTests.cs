@@ -3,7 +3,7 @@ using CityBus.Engine.Rendering;
 using CityBus.Engine.Scenes;
 using CityBus.Engine.Tests.Core;
 
-namespace CityBus.Engine.Tests.SceneFiles;
+namespace CityBus.Engine.Tests.Scenes;
 
 public sealed class ResourceTests : IDisposable
 {

@@ -2,28 +2,11 @@ using System.Diagnostics;
 
 namespace CityBus.Content.Tests;
 
-/// <summary>Finds the repository's content folder and runs the built game the way a player's shell would.</summary>
-public static class Repository
+/// <summary>Runs the built game the way a player's shell would.</summary>
+public static class GameProcess
 {
-    public static string Root { get; } = FindRoot();
-
-    public static string Content => Path.Combine(Root, "content");
-
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "content", "build.yaml")) && File.Exists(Path.Combine(dir.FullName, "CityBus.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("The tests must run inside the repository.");
-    }
-
     /// <summary>Runs the game's executable with arguments; returns its exit code and what it printed.</summary>
-    public static (int Code, string Output, string Errors) RunGame(IEnumerable<string> args, TimeSpan? timeout = null, IDictionary<string, string?>? environment = null)
+    public static (int Code, string Output, string Errors) Run(IEnumerable<string> args, TimeSpan? timeout = null, IDictionary<string, string?>? environment = null)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "citybus.dll");
         var start = new ProcessStartInfo("dotnet")
@@ -31,7 +14,7 @@ public static class Repository
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = Root,
+            WorkingDirectory = Repository.Root,
         };
         start.ArgumentList.Add(dll);
         foreach (string arg in args)

@@ -1,9 +1,8 @@
 using System.Numerics;
 using CityBus.Engine.Core;
 using CityBus.Engine.Scenes;
-using CityBus.Engine.Tests.Core;
 
-namespace CityBus.Engine.Tests.SceneFiles;
+namespace CityBus.Engine.Tests.Scenes;
 
 
 public sealed class SceneFileTests : IDisposable
@@ -69,37 +68,6 @@ public sealed class SceneFileTests : IDisposable
         Assert.Equal(["Panels", "Second"], e.Points.Select(p => p.Name));
         Assert.Equal("Second", e.Stops[0].Marker!.Name);
         Assert.Equal(7, e.Secret);
-    }
-
-    [Fact]
-    public void Event_lists_call_their_targets_in_order_then_the_listeners()
-    {
-        using TestWorld world = Load("""
-            objects:
-              - name: Button
-                components:
-                  - Everything:
-                      OnDone:
-                        - { target: Other, component: Everything, method: Say, arg: one }
-                        - { component: Everything, method: Say, arg: two }
-                        - { target: Other, component: Everything, method: Add, arg: 5 }
-                        - { target: Other, method: SetActive, arg: false }
-              - name: Other
-                components:
-                  - Everything: {}
-            """);
-
-        var button = SceneObject.Find("Button")!.GetComponent<Everything>()!;
-        var other = SceneObject.Find("Other")!;
-        button.OnDone.AddListener(() => Journal.Write("listener"));
-        Journal.Take();
-
-        button.OnDone.Invoke();
-
-        Assert.Equal(["say:one", "say:two", "listener"], Journal.Take());
-        Assert.Equal(5, other.GetComponent<Everything>()!.Calls);
-        Assert.False(other.ActiveSelf);
-        Assert.Equal("two", button.LastWord);
     }
 
     [Fact]

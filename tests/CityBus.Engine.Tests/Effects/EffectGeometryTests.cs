@@ -3,7 +3,7 @@ using CityBus.Engine.Core;
 using CityBus.Engine.Effects;
 using CityBus.Engine.Rendering;
 
-namespace CityBus.Engine.Tests.Rendering;
+namespace CityBus.Engine.Tests.Effects;
 
 public sealed class EffectGeometryTests : IDisposable
 {

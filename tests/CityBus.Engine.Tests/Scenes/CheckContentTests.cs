@@ -1,6 +1,6 @@
 using CityBus.Engine.Scenes;
 
-namespace CityBus.Engine.Tests.SceneFiles;
+namespace CityBus.Engine.Tests.Scenes;
 
 public sealed class CheckContentTests : IDisposable
 {
