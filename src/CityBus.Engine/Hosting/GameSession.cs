@@ -1,5 +1,6 @@
 using CityBus.Engine.Core;
 using CityBus.Engine.Input;
+using CityBus.Engine.Platform;
 using CityBus.Engine.Scenes;
 using CityBus.Engine.Storage;
 

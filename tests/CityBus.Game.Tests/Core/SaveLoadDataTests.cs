@@ -1,4 +1,4 @@
-using CityBus.Engine.Storage;
+using CityBus.Engine.Platform;
 using CityBus.Game.Core;
 
 namespace CityBus.Game.Tests.Core;

@@ -1,4 +1,6 @@
-namespace CityBus.Engine.Storage;
+using CityBus.Engine.Storage;
+
+namespace CityBus.Engine.Platform;
 
 /// <summary>
 /// Files in a folder on disk. The folder is made on the first write, so a run that writes nothing
