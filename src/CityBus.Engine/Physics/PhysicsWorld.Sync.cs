@@ -356,7 +356,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        float alpha = MathX.Clamp01((Runtime.TimeState.FrameTime - Runtime.TimeState.FixedTime) / dt);
+        float alpha = MathX.Clamp01((float)(Runtime.TimeState.FrameClock - Runtime.TimeState.FixedClock) / dt);
         foreach (PhysicsBody body in _moving)
         {
             if (!body.HasPoses || body.Owner is not { Interpolate: true } || !body.IsDynamic)

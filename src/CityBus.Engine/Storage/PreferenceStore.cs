@@ -15,7 +15,7 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly IFileStore? _files;
     private bool _dirty;
-    private float _dirtySince;
+    private double _dirtySince;
 
     /// <summary>A store kept in memory only.</summary>
     public PreferenceStore()
@@ -90,7 +90,7 @@ public sealed class PreferenceStore
         if (!_dirty)
         {
             _dirty = true;
-            _dirtySince = Runtime.CurrentOrNull?.TimeState.UnscaledTime ?? 0f;
+            _dirtySince = Runtime.CurrentOrNull?.TimeState.UnscaledClock ?? 0;
         }
     }
 
@@ -119,7 +119,7 @@ public sealed class PreferenceStore
         }
     }
 
-    internal void AutoSave(float unscaledTime)
+    internal void AutoSave(double unscaledTime)
     {
         if (_dirty && unscaledTime - _dirtySince >= AutoSaveSeconds)
         {
