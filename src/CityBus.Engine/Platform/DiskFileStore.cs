@@ -37,7 +37,7 @@ public sealed class DiskFileStore : IFileStore
             return null;
         }
 
-        using FileStream stream = File.OpenRead(path);
+        using FileStream stream = RegularFile.OpenRead(path);
         if (stream.Length > maxBytes)
         {
             throw new InvalidDataException($"{path} is {stream.Length} bytes, more than the {maxBytes} accepted");
