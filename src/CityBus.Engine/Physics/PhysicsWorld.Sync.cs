@@ -170,6 +170,11 @@ public sealed partial class PhysicsWorld
 
             foreach (RigidBodyShape shape in proxy.Shapes)
             {
+                if (shape is ColliderShape { Weightless: true })
+                {
+                    continue;
+                }
+
                 shape.CalculateMassInertia(out JSymmetricMatrix inertia, out _, out float shapeMass);
                 sum = JSymmetricMatrix.Add(sum, inertia);
                 volume += shapeMass;
