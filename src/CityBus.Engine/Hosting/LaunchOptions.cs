@@ -53,8 +53,9 @@ public sealed class LaunchOptions
           --headless               run without a window (needs --frames, --scenario or --until-pref)
           --frames N               stop after N frames
           --seed N                 seed of the game's random numbers (default 0)
-          --data-dir DIR           keep saves, preferences and logs in DIR (a scenario run
-                                   without it uses a temporary folder, removed afterwards)
+          --data-dir DIR           keep saves, preferences and logs in DIR; one game at a time
+                                   uses a data folder (a scenario run without it uses a
+                                   temporary folder, removed afterwards)
           --content DIR            read the game's content from DIR
           --pref KEY=VALUE         set a preference before the first frame (repeatable) and
                                    save it like any other: it stays for later runs on the
