@@ -164,16 +164,29 @@ public sealed class Runtime : IDisposable
         Dispatcher.RunLateUpdate();
         ForEachSystem(static s => s.LateUpdate());
 
-        Renderer?.DrawFrame(this);
+        // Without a window the interface pass still runs, laid out and hit-tested but drawn by
+        // nobody, so game logic that lives in OnGui runs headless too.
+        if (Renderer is null)
+        {
+            RunGuiPass();
+        }
+        else
+        {
+            Renderer.DrawFrame(this);
+        }
 
-        DestroyQueue.RunDue(TimeState.FrameTime);
+        DestroyQueue.RunDue(TimeState.FrameClock);
         SceneDirector.EndFrame();
         ForEachSystem(static s => s.EndFrame());
-        PreferenceStore.AutoSave(TimeState.UnscaledTime);
+        PreferenceStore.AutoSave(TimeState.UnscaledClock);
     }
 
     /// <summary>The immediate-mode interface pass; the renderer calls it after the 3D view and the canvases.</summary>
-    public void RunGuiPass() => Dispatcher.RunGui();
+    public void RunGuiPass()
+    {
+        FindSystem<Ui.GuiSystem>()?.BeginPass();
+        Dispatcher.RunGui();
+    }
 
     public void MakeCurrent() => _current = this;
 

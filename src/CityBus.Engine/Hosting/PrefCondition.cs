@@ -15,6 +15,8 @@ public sealed record PrefCondition(string Key, CompareOp Op, string Value)
         (">", CompareOp.Greater), ("<", CompareOp.Less),
     ];
 
+    private static readonly char[] OperatorCharacters = ['<', '>', '=', '!'];
+
     public static bool TryParse(string text, out PrefCondition? condition, out string error)
     {
         condition = null;
@@ -29,9 +31,22 @@ public sealed record PrefCondition(string Key, CompareOp Op, string Value)
 
             string key = text[..at].Trim();
             string value = text[(at + symbol.Length)..].Trim();
-            if (key.Length == 0)
+            if (key.Length == 0 || key.IndexOfAny(OperatorCharacters) >= 0 || value.IndexOfAny(OperatorCharacters) == 0)
             {
                 break;
+            }
+
+            // An empty value would compare as text and hold at once; NaN and the infinities can never be reached.
+            if (value.Length == 0)
+            {
+                error = $"'{text}' has no value after the operator";
+                return false;
+            }
+
+            if (double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double number) && !double.IsFinite(number))
+            {
+                error = $"'{text}' compares with {value}, which no preference can reach";
+                return false;
             }
 
             condition = new PrefCondition(key, op, value);
@@ -41,6 +56,7 @@ public sealed record PrefCondition(string Key, CompareOp Op, string Value)
         error = $"'{text}' is not a condition like KEY>=VALUE (operators ==, !=, <, <=, >, >=)";
         return false;
     }
+
 
     public static PrefCondition Parse(string text) =>
         TryParse(text, out PrefCondition? condition, out string error) ? condition! : throw new FormatException(error);

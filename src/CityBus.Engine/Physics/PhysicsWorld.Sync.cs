@@ -166,6 +166,11 @@ public sealed partial class PhysicsWorld
 
             foreach (RigidBodyShape shape in proxy.Shapes)
             {
+                if (shape is ColliderShape { Weightless: true })
+                {
+                    continue;
+                }
+
                 shape.CalculateMassInertia(out JSymmetricMatrix inertia, out _, out float shapeMass);
                 sum = JSymmetricMatrix.Add(sum, inertia);
                 volume += shapeMass;
@@ -374,7 +379,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        float alpha = MathX.Clamp01((Runtime.TimeState.FrameTime - Runtime.TimeState.FixedTime) / dt);
+        float alpha = MathX.Clamp01((float)(Runtime.TimeState.FrameClock - Runtime.TimeState.FixedClock) / dt);
         foreach (PhysicsBody body in _moving)
         {
             if (!body.HasPoses || body.Owner is not { Interpolate: true } || !body.IsDynamic)

@@ -124,7 +124,7 @@ public sealed class HouseAds : IAdsService
         }
         catch (Exception ex)
         {
-            Log.Error($"An advertisement's {what} callback failed: {ex}");
+            Guard.Report($"Advertisement {what} callback", null, ex);
         }
     }
 }

@@ -1,4 +1,5 @@
 using CityBus.Engine.Core;
+using CityBus.Engine.Platform;
 
 namespace CityBus.Engine.Services;
 
@@ -9,7 +10,8 @@ public static class Links
     {
         get => Runtime.Current.Get(static runtime => new LinkOpener(
             LinkList.FromSection(BuildSection.Of(runtime, "links").Node),
-            runtime.Headless ? null : new SystemProcessStarter()));
+            runtime.Headless ? null : new SystemProcessStarter(),
+            BrowserCommand.For));
         set => Runtime.Current.Set(value);
     }
 

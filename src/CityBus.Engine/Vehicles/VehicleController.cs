@@ -13,7 +13,7 @@ namespace CityBus.Engine.Vehicles;
 /// The settings make buses differ the way their shop ratings say: <see cref="ApplyRatings"/> maps the
 /// three ratings onto them.
 /// </summary>
-public sealed class VehicleController : Behaviour
+public sealed partial class VehicleController : Behaviour
 {
     private const float AirDensity = 1.2f;
 
@@ -118,6 +118,12 @@ public sealed class VehicleController : Behaviour
     /// <summary>Speed in km/h, never negative.</summary>
     public float Speed => MathF.Abs(ForwardSpeed) * 3.6f;
 
+    /// <summary>
+    /// The speed a readout shows, km/h: negative while reversing, and never beyond the top speeds (a
+    /// bus held back by its retarder downhill still reads its top speed).
+    /// </summary>
+    public float ReadoutSpeed => Math.Clamp(ForwardSpeed * 3.6f, -MathF.Max(ReverseTopSpeed, 0f), MathF.Max(TopSpeed, 0f));
+
     /// <summary>The controls as last applied: steering -1..1, pedal -1..1.</summary>
     public float SteerInput { get; private set; }
 
@@ -158,6 +164,11 @@ public sealed class VehicleController : Behaviour
 
         VehicleGeometry geometry = _geometry ??= VehicleGeometry.Measure(Transform, Wheels);
         float dt = Time.DeltaTime;
+        if (KeepInWorld(body, dt))
+        {
+            return;
+        }
+
         float steerInput = 0f, pedal = 0f;
         bool brakeHeld = false, handbrake = false;
         if (CanControl)

@@ -1,4 +1,4 @@
-namespace CityBus.Engine.Hosting;
+namespace CityBus.Engine.Platform;
 
 /// <summary>Where the game keeps its data: the XDG data home on Linux, the usual per-user folders elsewhere.</summary>
 public static class DataFolders

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace CityBus.Engine.Services;
+namespace CityBus.Engine.Platform;
 
 /// <summary>A browser's registered command line ("C:\...\browser.exe" -url "%1") turned into a program and its arguments.</summary>
 internal static class BrowserCommandLine

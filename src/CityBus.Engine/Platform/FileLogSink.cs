@@ -1,7 +1,7 @@
 using CityBus.Engine.Core;
 using CityBus.Engine.Storage;
 
-namespace CityBus.Engine.Hosting;
+namespace CityBus.Engine.Platform;
 
 /// <summary>
 /// The developer log file in the data folder. Lines are buffered and written in batches; a run's

@@ -1,4 +1,6 @@
-namespace CityBus.Engine.Storage;
+using CityBus.Engine.Storage;
+
+namespace CityBus.Engine.Platform;
 
 /// <summary>
 /// Files in a folder on disk. The folder is made on the first write, so a run that writes nothing
@@ -35,7 +37,7 @@ public sealed class DiskFileStore : IFileStore
             return null;
         }
 
-        using FileStream stream = File.OpenRead(path);
+        using FileStream stream = RegularFile.OpenRead(path);
         if (stream.Length > maxBytes)
         {
             throw new InvalidDataException($"{path} is {stream.Length} bytes, more than the {maxBytes} accepted");

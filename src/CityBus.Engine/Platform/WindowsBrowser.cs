@@ -1,7 +1,7 @@
 using System.Runtime.Versioning;
 using Microsoft.Win32;
 
-namespace CityBus.Engine.Services;
+namespace CityBus.Engine.Platform;
 
 /// <summary>
 /// The user's default browser on Windows, read from the registry's https association: its program

@@ -1,7 +1,8 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using CityBus.Engine.Services;
 
-namespace CityBus.Engine.Services;
+namespace CityBus.Engine.Platform;
 
 /// <summary>Starts programs for real, refusing anything that would go through a shell.</summary>
 public sealed class SystemProcessStarter : IProcessStarter

@@ -1,4 +1,6 @@
-namespace CityBus.Engine.Core;
+using CityBus.Engine.Core;
+
+namespace CityBus.Engine.Platform;
 
 public sealed class ConsoleLogSink : ILogSink
 {

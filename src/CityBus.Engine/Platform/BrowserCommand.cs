@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace CityBus.Engine.Services;
+namespace CityBus.Engine.Platform;
 
 /// <summary>
 /// How to hand an address to the system's browser without a shell: the desktop's own opener
