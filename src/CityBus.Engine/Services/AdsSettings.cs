@@ -28,7 +28,7 @@ public sealed class AdsSettings
     /// <summary>The countdown of a rewarded advertisement.</summary>
     public float RewardedSeconds { get; init; } = 5f;
 
-    /// <summary>Seconds before an interstitial can be closed.</summary>
+    /// <summary>Seconds before an advertisement's close button appears.</summary>
     public float InterstitialCloseAfter { get; init; } = 3f;
 
     public IReadOnlyList<HouseAdCard> Cards { get; init; } = DefaultCards;

@@ -14,8 +14,8 @@ public static class Banner
         set => Runtime.Current.SetService(value);
     }
 
-    public static void Show(BannerPosition position = BannerPosition.Bottom, BannerSize? size = null, string name = DefaultName) =>
-        Service.Show(name, size ?? BannerSize.Smart, position);
+    public static void Show(BannerPosition position = BannerPosition.Bottom, BannerSize? size = null, string name = DefaultName, float verticalMargin = 0f, string adUnitId = "") =>
+        Service.Show(name, size ?? BannerSize.Smart, position, verticalMargin, adUnitId);
 
     public static void Hide(string name = DefaultName) => Service.Hide(name);
 

@@ -29,5 +29,12 @@ public static class Device
 
     public static void Vibrate() => Info.Vibrate();
 
+    /// <summary>Asks the game to close at the end of the frame (the quit button of a menu).</summary>
+    public static void Quit()
+    {
+        Log.Info("Quit requested.");
+        Runtime.Current.Quit();
+    }
+
     internal static DeviceInfo For(Runtime runtime) => runtime.GetOrAddService(static r => new DeviceInfo(r));
 }

@@ -39,9 +39,8 @@ public sealed class HouseAdOverlay : Behaviour
     [RuntimeOnly]
     private GuiStyle? _cardStyle;
 
-    /// <summary>True once the advertisement may be closed: an interstitial after its short wait, a rewarded one at any time.</summary>
-    public bool CanClose => _session is { } s && _ads is not null &&
-        (s.Kind == AdKind.Rewarded || s.Elapsed >= _ads.Settings.InterstitialCloseAfter);
+    /// <summary>True once the advertisement may be closed, after its short wait (a rewarded one closed before its end pays nothing).</summary>
+    public bool CanClose => _session is { } s && _ads is not null && s.Elapsed >= _ads.Settings.InterstitialCloseAfter;
 
     /// <summary>Closes the advertisement as its close button does (nothing while it may not be closed yet).</summary>
     public void CloseNow()
@@ -82,7 +81,7 @@ public sealed class HouseAdOverlay : Behaviour
             _ads.GrantReward(session);
         }
 
-        if (PlayerInput.GetKeyDown(Key.Escape))
+        if (PlayerInput.TakeKeyDown(Key.Escape))
         {
             CloseNow();
         }

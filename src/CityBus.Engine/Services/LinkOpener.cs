@@ -38,6 +38,29 @@ public sealed class LinkOpener(LinkList links, IProcessStarter? starter, Func<Ur
         return Launch(uri);
     }
 
+    /// <summary>
+    /// Opens the address listed under a name with a text put after it (a store page prefix and the
+    /// app's package identifier). The text is escaped, so it can only ever be the end of the address;
+    /// the result must still be https on the listed host.
+    /// </summary>
+    public bool OpenNamed(string name, string suffix)
+    {
+        if (Links.Named(name) is not { } prefix)
+        {
+            Log.Warning($"No link named '{name}' under links: in build.yaml.");
+            return false;
+        }
+
+        string address = prefix.AbsoluteUri + Uri.EscapeDataString(suffix ?? "");
+        if (LinkList.Parse(address) is not { } uri || uri.Host != prefix.Host)
+        {
+            Log.Warning($"Refused to open '{address}': it is not an https address on {prefix.Host}.");
+            return false;
+        }
+
+        return Launch(uri);
+    }
+
     private bool Launch(Uri uri)
     {
         if (starter is null)

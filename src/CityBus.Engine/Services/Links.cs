@@ -19,6 +19,9 @@ public static class Links
     /// <summary>Opens the address listed under a name ("privacy", "moreGames", "rating"...).</summary>
     public static bool OpenNamed(string name) => Opener.OpenNamed(name);
 
+    /// <summary>Opens the address listed under a name followed by an escaped text (a store prefix and a package identifier).</summary>
+    public static bool OpenNamed(string name, string suffix) => Opener.OpenNamed(name, suffix);
+
     /// <summary>The address listed under a name, or null.</summary>
     public static string? Address(string name) => Opener.Links.Named(name)?.AbsoluteUri;
 }
