@@ -34,15 +34,20 @@ internal sealed class ActivationPlayer : TrackPlayer
             _touched = true;
         }
 
-        bool on = false;
-        for (int i = 0; i < Track.ClipCount && !on; i++)
-        {
-            on = IsEntered(i) && Track.ClipAt(i).IsActiveAt(time);
-        }
-
+        // A clip that ends now keeps its object on until every track has shown this moment; it is
+        // switched off when the clip is left, after them.
+        bool on = EnteredCount > 0;
         if (_target.ActiveSelf != on)
         {
             _target.SetActive(on);
+        }
+    }
+
+    protected override void Restore()
+    {
+        if (!IsStopping && _target.IsLive() && _target.ActiveSelf)
+        {
+            _target.SetActive(false);
         }
     }
 

@@ -27,6 +27,9 @@ internal abstract class TrackPlayer
 
     protected int EnteredCount => _enteredCount;
 
+    /// <summary>True while the director's stop leaves the clips, before <see cref="OnStopped"/>.</summary>
+    protected bool IsStopping { get; private set; }
+
     public void Bind(EngineObject? target)
     {
         if (ReferenceEquals(target, Binding))
@@ -96,12 +99,20 @@ internal abstract class TrackPlayer
     /// <summary>The director stopped: every clip is left and the track lets go of its object.</summary>
     public void Stop()
     {
-        for (int i = 0; i < _entered.Length; i++)
+        IsStopping = true;
+        try
         {
-            if (_entered[i])
+            for (int i = 0; i < _entered.Length; i++)
             {
-                Leave(i);
+                if (_entered[i])
+                {
+                    Leave(i);
+                }
             }
+        }
+        finally
+        {
+            IsStopping = false;
         }
 
         OnStopped();

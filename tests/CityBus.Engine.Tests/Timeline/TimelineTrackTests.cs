@@ -161,6 +161,26 @@ public sealed class TimelineTrackTests : IDisposable
     }
 
     [Fact]
+    public void An_object_switched_off_at_the_end_sees_every_other_track_at_that_end_whatever_the_track_order()
+    {
+        TimelineDirector director = Timelines.Director(new TimelineAsset { Name = "Order" });
+        SceneObject events = Timelines.Shown(director, "Events", 0f, 1f);
+        var mover = new SceneObject("Mover");
+        var end = new SceneObject("End");
+        end.Transform.Position = new Vector3(2f, 0f, 0f);
+        Timelines.Reference(director, "End", end);
+        director.Asset!.AddTrack<TransformTweenTrack>("Mover").Add(new TransformTweenClip { Duration = 1f, To = "End" });
+        director.SetBinding("Mover", mover);
+        RecordsOnDisable watcher = events.AddComponent<RecordsOnDisable>();
+        watcher.Watched = mover.Transform;
+
+        PlayTo(director, 0.5f);
+        director.Time = 1f;
+        Assert.Equal(new Vector3(2f, 0f, 0f), watcher.SeenAt);
+        Assert.False(events.ActiveSelf);
+    }
+
+    [Fact]
     public void Tracks_without_a_binding_or_with_a_binding_of_the_wrong_kind_play_nothing()
     {
         var asset = new TimelineAsset { Name = "Unbound" };
