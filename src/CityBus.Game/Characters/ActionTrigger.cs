@@ -95,21 +95,9 @@ public sealed class ActionTrigger : Behaviour, IUpdateOptimizer
         OnActionStop.Invoke();
     }
 
-    public void AddUpdate()
-    {
-        if (GameManager.Instance is { } gameManager)
-        {
-            gameManager.m_TickUpdate += TickUpdate;
-        }
-    }
+    public void AddUpdate() => TickClients.Add(TickUpdate);
 
-    public void RemoveUpdate()
-    {
-        if (GameManager.Instance is { } gameManager)
-        {
-            gameManager.m_TickUpdate -= TickUpdate;
-        }
-    }
+    public void RemoveUpdate() => TickClients.Remove(TickUpdate);
 
     /// <summary>Places the character on the marker until the placement time is up.</summary>
     public void TickUpdate()

@@ -41,21 +41,9 @@ public sealed class LookAtIKHandler : Behaviour, IUpdateOptimizer
         m_RigidBody = GameManager.Instance?.Player?.GetComponent<RigidBody>();
     }
 
-    public void AddUpdate()
-    {
-        if (GameManager.Instance is { } gameManager)
-        {
-            gameManager.m_TickUpdate += TickUpdate;
-        }
-    }
+    public void AddUpdate() => TickClients.Add(TickUpdate);
 
-    public void RemoveUpdate()
-    {
-        if (GameManager.Instance is { } gameManager)
-        {
-            gameManager.m_TickUpdate -= TickUpdate;
-        }
-    }
+    public void RemoveUpdate() => TickClients.Remove(TickUpdate);
 
     public void TickUpdate() => Handler();
 

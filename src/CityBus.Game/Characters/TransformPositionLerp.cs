@@ -78,21 +78,9 @@ public sealed class TransformPositionLerp : Behaviour, IUpdateOptimizer
         PositionLerpTimer = 0f;
     }
 
-    public void AddUpdate()
-    {
-        if (GameManager.Instance is { } gameManager)
-        {
-            gameManager.m_TickUpdate += TickUpdate;
-        }
-    }
+    public void AddUpdate() => TickClients.Add(TickUpdate);
 
-    public void RemoveUpdate()
-    {
-        if (GameManager.Instance is { } gameManager)
-        {
-            gameManager.m_TickUpdate -= TickUpdate;
-        }
-    }
+    public void RemoveUpdate() => TickClients.Remove(TickUpdate);
 
     public void TickUpdate()
     {
