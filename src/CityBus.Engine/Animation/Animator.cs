@@ -159,6 +159,12 @@ public sealed partial class Animator : Behaviour
             made[i] = (StateBehaviour)Activator.CreateInstance(state.BehaviourTypes[i], nonPublic: true)!;
         }
 
+        foreach (StateBehaviourValue value in state.BehaviourValues)
+        {
+            int index = Array.IndexOf(state.Behaviours, value.Behaviour);
+            value.Target!.SetValue(made[index], value.Converted);
+        }
+
         return made;
     }
 

@@ -128,6 +128,30 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void Prints_are_placed_and_turned_without_allocating_and_drawn_stretched_by_the_aspect()
+    {
+        ParticleSystem system = Make(s =>
+        {
+            s.MaxParticles = 8;
+            s.Size = 0.2f;
+            s.Aspect = 2.5f;
+            s.RenderMode = ParticleRenderMode.Oriented;
+        });
+        Quaternion flat = Rotations.Euler(90, 30, 0);
+        system.Emit(new Vector3(1, 0.01f, 3), flat, 1);
+        system.Emit(Vector3.Zero, Quaternion.Identity, 1);
+        Assert.Equal(0, Allocations.LeastOf(() => system.Emit(Vector3.One, flat, 1)));
+
+        Assert.Equal(5, system.ParticleCount);
+        Assert.Equal((new Vector3(1, 0.01f, 3), flat), (system.Particles[0].Position, system.Particles[0].Rotation));
+        MeshData square = Squares(system, Quaternion.Identity);
+        Vector3 along = square.Positions[1] - square.Positions[0], across = square.Positions[3] - square.Positions[0];
+        Assert.Equal(0.5f, along.Length(), 4);
+        Assert.Equal(0.2f, across.Length(), 4);
+        Assert.Equal(0f, along.Y, 4);
+    }
+
+    [Fact]
     public void Local_particles_move_with_their_object()
     {
         ParticleSystem system = Make(s =>

@@ -49,6 +49,13 @@ public sealed class RenderRegistryTests : IDisposable
         Assert.Equal(new Color(2, 1, 0.5f), lit.LightColor);
         Assert.True(lit.Fog);
         Assert.Equal((10f, 50f), (lit.FogStart, lit.FogEnd));
+        Assert.Equal(scene.AmbientColor, lit.AmbientSky);
+
+        // A light's bounce scales the fill it gives the scene.
+        light.BounceIntensity = 0.5f;
+        Color half = FrameLighting.Resolve(RenderRegistry.Current).AmbientSky;
+        Assert.Equal(scene.AmbientColor.R * 0.5f, half.R, 4);
+        Assert.Equal(scene.AmbientColor.A, half.A);
 
         light.Enabled = false;
         Assert.Equal(FrameLighting.DefaultDirection, FrameLighting.Resolve(RenderRegistry.Current).LightDirection);
