@@ -1,4 +1,3 @@
-using CityBus.Engine.Animation;
 using CityBus.Engine.Core;
 
 namespace CityBus.Engine.Timeline;
@@ -9,7 +8,7 @@ namespace CityBus.Engine.Timeline;
 /// </summary>
 public sealed class TimelineSystem : RuntimeSystem
 {
-    private readonly ActiveSet<TimelineDirector> _playing = new();
+    private readonly SlottedList<TimelineDirector> _playing = new();
 
     public override int Order => 150;
 
@@ -22,7 +21,7 @@ public sealed class TimelineSystem : RuntimeSystem
     public override void Update()
     {
         TimeState time = Runtime.TimeState;
-        int end = _playing.PassLength;
+        int end = _playing.BeginPass();
         for (int i = 0; i < end; i++)
         {
             TimelineDirector? director = _playing.At(i);
@@ -48,6 +47,6 @@ public sealed class TimelineSystem : RuntimeSystem
             }
         }
 
-        _playing.Compact();
+        _playing.EndPass();
     }
 }
