@@ -38,10 +38,13 @@ public sealed class ScenarioPlayer
         }
     }
 
-    /// <summary>Counts the frame just run against the current wait.</summary>
-    public void AfterFrame(float realSeconds)
+    /// <summary>
+    /// Counts the frame just run against the current wait, in seconds of game time, so a scenario
+    /// takes the same steps at the same moments in the window as headless, whatever the frame rate.
+    /// </summary>
+    public void AfterFrame()
     {
-        if (_waiting is not null && Failure is null && _waiting(realSeconds))
+        if (_waiting is not null && Failure is null && _waiting(_runtime.TimeState.FrameDeltaTime))
         {
             _waiting = null;
         }

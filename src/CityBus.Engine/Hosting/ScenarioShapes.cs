@@ -61,5 +61,7 @@ internal static class ScenarioShapes
         };
     }
 
-    public static bool IsNumber(string text) => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
+    /// <summary>A finite number: NaN or an infinity could never end a wait or be pressed on a screen.</summary>
+    public static bool IsNumber(string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value);
 }

@@ -15,6 +15,7 @@ public sealed class InputState
     private readonly Dictionary<string, float> _smoothed = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _overrides = new(StringComparer.Ordinal);
     private readonly List<Touch> _touches = new(1);
+    private readonly HashSet<Key> _taken = [];
     private bool _firstFrame = true;
 
     public InputState(InputSettings settings, IInputSource? source)
@@ -65,6 +66,12 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => _now.Keys[(int)key] && !_before.Keys[(int)key];
 
     public bool GetKeyUp(Key key) => !_now.Keys[(int)key] && _before.Keys[(int)key];
+
+    /// <summary>
+    /// True for the first caller in a frame in which the key went down, false for every later one: a
+    /// press of Escape closes the dialog on top and does not also leave the menu under it.
+    /// </summary>
+    public bool TakeKeyDown(Key key) => GetKeyDown(key) && _taken.Add(key);
 
     public bool GetKey(string name) => KeyNames.TryParse(name, out Key key) && GetKey(key);
 
@@ -142,6 +149,7 @@ public sealed class InputState
     internal void BeginFrame(float unscaledDeltaTime)
     {
         _now.CopyTo(_before);
+        _taken.Clear();
         Source?.Poll(_now);
         if (_firstFrame)
         {
@@ -203,7 +211,7 @@ public sealed class InputState
             float reading = _now.GamepadAxes[(int)pad];
             if (MathF.Abs(reading) > axis.DeadZone)
             {
-                value += axis.InvertGamepad ? -reading : reading;
+                value += axis.Invert ? -reading : reading;
             }
         }
 

@@ -14,6 +14,9 @@ public static class PlayerInput
 
     public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
 
+    /// <summary>The key went down this frame and no one took the press yet; the caller takes it.</summary>
+    public static bool TakeKeyDown(Key key) => State.TakeKeyDown(key);
+
     /// <summary>Keys by name: "space", "escape", "left shift", "a", "up"...</summary>
     public static bool GetKey(string name) => State.GetKey(name);
 

@@ -49,6 +49,9 @@ public sealed class ScriptedInputSource : IInputSource
 
     public void Poll(RawInput into)
     {
+        // Both frames of a tap, the press and the release, are at the tap's point: over the
+        // window's pointer too, so a tap clicks the same in the window as headless.
+        bool tapping = _tapAt is not null && _tapFrames > 0;
         if (_tapAt is { } at && _tapFrames > 0)
         {
             _state.Pointer = at;
@@ -75,7 +78,7 @@ public sealed class ScriptedInputSource : IInputSource
             into.Keys[i] |= _state.Keys[i];
         }
 
-        if (_tapAt is not null || _tapFrames > 0 || _state.PointerButtons[0])
+        if (tapping || _state.PointerButtons[0])
         {
             into.Pointer = _state.Pointer;
             into.PointerButtons[0] = _state.PointerButtons[0];

@@ -10,12 +10,12 @@ public static class Banner
 
     public static IBannerService Service
     {
-        get => Runtime.Current.GetOrAddService<IBannerService>(static runtime => new HouseBanners(runtime, AdsSettings.For(runtime).BannerText));
-        set => Runtime.Current.SetService(value);
+        get => Runtime.Current.Get<IBannerService>(static runtime => new HouseBanners(runtime, runtime.Get(AdsSettings.Read).BannerText));
+        set => Runtime.Current.Set(value);
     }
 
-    public static void Show(BannerPosition position = BannerPosition.Bottom, BannerSize? size = null, string name = DefaultName) =>
-        Service.Show(name, size ?? BannerSize.Smart, position);
+    public static void Show(BannerPosition position = BannerPosition.Bottom, BannerSize? size = null, string name = DefaultName, float verticalMargin = 0f, string adUnitId = "") =>
+        Service.Show(name, size ?? BannerSize.Smart, position, verticalMargin, adUnitId);
 
     public static void Hide(string name = DefaultName) => Service.Hide(name);
 

@@ -5,7 +5,7 @@ namespace CityBus.Engine.Services;
 /// <summary>The current runtime's device: platform, screen, dpi, identifier, vibration, sleep setting.</summary>
 public static class Device
 {
-    public static DeviceInfo Info => For(Runtime.Current);
+    public static DeviceInfo Info => Runtime.Current.Get<DeviceInfo>();
 
     public static DevicePlatform Platform => Info.Platform;
 
@@ -29,5 +29,10 @@ public static class Device
 
     public static void Vibrate() => Info.Vibrate();
 
-    internal static DeviceInfo For(Runtime runtime) => runtime.GetOrAddService(static r => new DeviceInfo(r));
+    /// <summary>Asks the game to close at the end of the frame (the quit button of a menu).</summary>
+    public static void Quit()
+    {
+        Log.Info("Quit requested.");
+        Runtime.Current.Quit();
+    }
 }

@@ -39,9 +39,8 @@ public sealed class HouseAdOverlay : Behaviour
     [RuntimeOnly]
     private GuiStyle? _cardStyle;
 
-    /// <summary>True once the advertisement may be closed: an interstitial after its short wait, a rewarded one at any time.</summary>
-    public bool CanClose => _session is { } s && _ads is not null &&
-        (s.Kind == AdKind.Rewarded || s.Elapsed >= _ads.Settings.InterstitialCloseAfter);
+    /// <summary>True once the advertisement may be closed, after its short wait (a rewarded one closed before its end pays nothing).</summary>
+    public bool CanClose => _session is { } s && _ads is not null && s.Elapsed >= _ads.Settings.InterstitialCloseAfter;
 
     /// <summary>Closes the advertisement as its close button does (nothing while it may not be closed yet).</summary>
     public void CloseNow()
@@ -54,19 +53,12 @@ public sealed class HouseAdOverlay : Behaviour
 
     internal static SceneObject Create(HouseAds ads, AdSession session)
     {
-        var root = new SceneObject("House Advertisement");
-        root.AddComponent<Canvas>().SortOrder = short.MaxValue;
-        var shield = new SceneObject("Shield");
-        shield.Transform.SetParent(root.Transform, keepWorld: false);
-        shield.AddComponent<Image>().Color = Color.Clear;
-        HouseAdOverlay overlay = root.AddComponent<HouseAdOverlay>();
+        // Menus load their next scene while an advertisement shows: the overlay outlives the load.
+        HouseAdOverlay overlay = ScreenOverlay.Create<HouseAdOverlay>("House Advertisement", short.MaxValue);
         overlay._ads = ads;
         overlay._session = session;
         overlay._cardStyle = new GuiStyle { Background = session.Card.Colour };
-
-        // A scene load behind the advertisement (menus load while it shows) must not take it away.
-        SceneObject.KeepAcrossScenes(root);
-        return root;
+        return overlay.SceneObject;
     }
 
     protected override void OnUpdate()
@@ -82,7 +74,7 @@ public sealed class HouseAdOverlay : Behaviour
             _ads.GrantReward(session);
         }
 
-        if (PlayerInput.GetKeyDown(Key.Escape))
+        if (PlayerInput.TakeKeyDown(Key.Escape))
         {
             CloseNow();
         }

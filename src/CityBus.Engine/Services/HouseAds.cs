@@ -35,10 +35,16 @@ public sealed class HouseAds : IAdsService
 
     public bool IsShowing => _showing is not null;
 
-    public bool IsInterstitialReady =>
-        _showing is null && Now >= Settings.FirstInterstitialAfter && SinceLastClosed >= Settings.InterstitialInterval;
+    /// <summary>Set to make an interstitial ready (true) or never ready (false) regardless of the clock; null follows the clock.</summary>
+    public bool? InterstitialReadiness { get; set; }
 
-    public bool IsRewardedReady => _showing is null && SinceLastClosed >= Settings.RewardedInterval;
+    /// <summary>The same for rewarded advertisements.</summary>
+    public bool? RewardedReadiness { get; set; }
+
+    public bool IsInterstitialReady =>
+        _showing is null && (InterstitialReadiness ?? (Now >= Settings.FirstInterstitialAfter && SinceLastClosed >= Settings.InterstitialInterval));
+
+    public bool IsRewardedReady => _showing is null && (RewardedReadiness ?? SinceLastClosed >= Settings.RewardedInterval);
 
     /// <summary>The advertisement on screen, if any (its kind and card).</summary>
     internal AdSession? Showing => _showing;
@@ -78,7 +84,7 @@ public sealed class HouseAds : IAdsService
         {
             _showing = null;
             _lastClosedAt = Now;
-            _runtime.GetSystem<AudioSystem>().AdPaused = false;
+            _runtime.Get<AudioSystem>().AdPaused = false;
             if (_overlay.IsLive())
             {
                 SceneObject.Destroy(_overlay);
@@ -104,7 +110,7 @@ public sealed class HouseAds : IAdsService
             return true;
         }
 
-        _runtime.GetSystem<AudioSystem>().AdPaused = true;
+        _runtime.Get<AudioSystem>().AdPaused = true;
         _overlay = HouseAdOverlay.Create(this, session);
         return true;
     }
@@ -118,7 +124,7 @@ public sealed class HouseAds : IAdsService
         }
         catch (Exception ex)
         {
-            Log.Error($"An advertisement's {what} callback failed: {ex}");
+            Guard.Report($"Advertisement {what} callback", null, ex);
         }
     }
 }

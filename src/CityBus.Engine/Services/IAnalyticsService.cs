@@ -8,4 +8,9 @@ public interface IAnalyticsService
     void Event(string name);
 
     void Event(string name, string parameter, double value);
+
+    /// <summary>Names the app that reports from now on (the build's analytics property, package, name and version).</summary>
+    void Identify(AnalyticsIdentity identity)
+    {
+    }
 }

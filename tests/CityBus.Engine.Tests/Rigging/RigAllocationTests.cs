@@ -33,7 +33,7 @@ public sealed class RigAllocationTests : IDisposable
         }
 
         _world.Step(10);
-        RigSystem rig = _world.Runtime.GetSystem<RigSystem>();
+        RigSystem rig = _world.Runtime.Get<RigSystem>();
 
         Assert.Equal(0, Allocations.LeastOf(() =>
         {

@@ -41,6 +41,22 @@ public sealed class AdsTests
     }
 
     [Fact]
+    public void Readiness_can_be_set_either_way_and_still_never_overlaps_a_showing_advertisement()
+    {
+        using var world = new WindowedWorld();
+        var ads = new HouseAds(world.Runtime) { InterstitialReadiness = true, RewardedReadiness = false };
+        Assert.True(ads.IsInterstitialReady);
+        Assert.False(ads.ShowRewarded());
+        Assert.True(ads.ShowInterstitial());
+        Assert.False(ads.IsInterstitialReady);
+
+        ads.InterstitialReadiness = null;
+        world.RunFor(4f);
+        SceneObject.FindFirstOfType<HouseAdOverlay>()!.CloseNow();
+        Assert.False(ads.IsInterstitialReady);
+    }
+
+    [Fact]
     public void The_build_settings_can_change_the_timings()
     {
         using var content = new ContentFolder("Main").Write("build.yaml", "scenes: [Main]\nads: { firstInterstitialAfter: 0, interstitialInterval: 5, rewardedInterval: oops }\n");
@@ -61,7 +77,7 @@ public sealed class AdsTests
         var ads = new HouseAds(world.Runtime);
         Assert.True(ads.ShowRewarded(Note("reward"), Note("closed")));
         Assert.True(ads.IsShowing);
-        Assert.True(world.Runtime.GetSystem<AudioSystem>().AdPaused);
+        Assert.True(world.Runtime.Get<AudioSystem>().AdPaused);
 
         world.RunFor(1f);
         Assert.Contains(ads.Showing!.Card.Title, world.Texts);
@@ -77,7 +93,7 @@ public sealed class AdsTests
         ClickText(world, "Close");
         Assert.Equal(["reward", "closed"], _calls);
         Assert.False(ads.IsShowing);
-        Assert.False(world.Runtime.GetSystem<AudioSystem>().AdPaused);
+        Assert.False(world.Runtime.Get<AudioSystem>().AdPaused);
         world.Step();
         Assert.Null(SceneObject.Find("House Advertisement"));
     }
@@ -89,8 +105,13 @@ public sealed class AdsTests
         var ads = new HouseAds(world.Runtime);
         ads.ShowRewarded(Note("reward"), Note("closed"));
         world.RunFor(1f);
-        SceneObject.FindFirstOfType<HouseAdOverlay>()!.CloseNow();
+        HouseAdOverlay overlay = SceneObject.FindFirstOfType<HouseAdOverlay>()!;
+        overlay.CloseNow();
+        Assert.Empty(_calls);
+        Assert.DoesNotContain("Close", world.Texts);
 
+        world.RunFor(2.5f);
+        overlay.CloseNow();
         Assert.Equal(["closed"], _calls);
     }
 

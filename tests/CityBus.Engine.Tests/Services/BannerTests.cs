@@ -41,6 +41,44 @@ public sealed class BannerTests
     }
 
     [Fact]
+    public void The_plug_in_reports_loads_and_failures_and_its_interstitial_is_the_house_one()
+    {
+        using var world = new TestWorld();
+        var events = new List<string>();
+        IBannerService plugin = Banner.Service;
+        plugin.BannerEvent += (name, message) => events.Add($"banner {name}");
+        plugin.InterstitialEvent += (name, message) => events.Add($"interstitial {name}");
+        plugin.Initialise(new BannerPluginIds("app"));
+        Assert.Equal("app", plugin.Ids!.App);
+
+        Banner.Show(BannerPosition.MiddleLeft, new BannerSize(290, 240), verticalMargin: 0, adUnitId: "");
+        ((HouseBanners)plugin).Fill = false;
+        Banner.Show(BannerPosition.Top, name: "second");
+        Assert.False(Banner.IsShown("second"));
+
+        // No interstitial in the first seconds of a run: the plug-in says so and shows nothing.
+        plugin.LoadInterstitial();
+        Assert.False(plugin.ShowInterstitial());
+        ((HouseAds)Ads.Service).InterstitialReadiness = true;
+        plugin.LoadInterstitial();
+        Assert.True(plugin.ShowInterstitial());
+        Assert.False(plugin.ShowInterstitial());
+
+        Assert.Equal(
+            ["banner onAdLoaded", "banner onAdFailedToLoad", "interstitial onAdFailedToLoad", "interstitial onAdLoaded", "interstitial onAdClosed"],
+            events);
+    }
+
+    [Theory]
+    [InlineData(BannerPosition.Top, 10f, 15f)]
+    [InlineData(BannerPosition.Bottom, 10f, 1080f - 75f - 15f)]
+    [InlineData(BannerPosition.MiddleLeft, 0f, (1080f - 75f) / 2f)]
+    public void A_vertical_margin_moves_the_banner_off_its_edge(BannerPosition position, float margin, float y)
+    {
+        Assert.Equal(y, BannerLayout.Place(BannerSize.Standard, position, (1920, 1080), margin).Y, 0.01f);
+    }
+
+    [Fact]
     public void In_the_window_the_house_banner_strip_is_drawn_where_the_banner_is()
     {
         using var world = new WindowedWorld();

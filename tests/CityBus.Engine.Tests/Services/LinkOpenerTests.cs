@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using CityBus.Engine.Core;
+using CityBus.Engine.Platform;
 using CityBus.Engine.Services;
 
 namespace CityBus.Engine.Tests.Services;
@@ -11,6 +12,7 @@ public sealed class LinkOpenerTests : IDisposable
         links:
           privacy: https://example.org/privacy
           moreGames: "https://example.org/games?from=citybus&lang=en"
+          store: "https://store.example.org/details?id="
           plain: http://example.org/plain
           sneaky: https://someone@example.org/
           local: file:///etc/passwd
@@ -24,7 +26,7 @@ public sealed class LinkOpenerTests : IDisposable
     public LinkOpenerTests()
     {
         _world = new TestWorld(_content.Root);
-        _opener = new LinkOpener(LinkList.FromSection(_world.Runtime.SceneDirector.Content!.Library.Build.Section("links")), _starter);
+        _opener = new LinkOpener(LinkList.FromSection(_world.Runtime.SceneDirector.Content!.Library.Build.Section("links")), _starter, BrowserCommand.For);
     }
 
     public void Dispose()
@@ -57,7 +59,7 @@ public sealed class LinkOpenerTests : IDisposable
     [Fact]
     public void Listed_entries_that_are_not_plain_https_addresses_are_dropped_with_a_warning()
     {
-        Assert.Equal(["moreGames", "privacy"], _opener.Links.ByName.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(["moreGames", "privacy", "store"], _opener.Links.ByName.Keys.Order(StringComparer.Ordinal));
         Assert.True(_world.Log.Contains("link 'plain' is not an https address", LogLevel.Warning));
         Assert.True(_world.Log.Contains("link 'sneaky'", LogLevel.Warning));
         Assert.True(_world.Log.Contains("link 'local'", LogLevel.Warning));
@@ -91,10 +93,33 @@ public sealed class LinkOpenerTests : IDisposable
         Assert.Single(_starter.Started);
     }
 
+    [Theory]
+    [InlineData("com.example.citybus", true, "https://store.example.org/details?id=com.example.citybus")]
+    [InlineData("x&id=evil.example.com#", true, "https://store.example.org/details?id=x%26id%3Devil.example.com%23")]
+    [InlineData("@evil.example.com/", true, "https://store.example.org/details?id=%40evil.example.com%2F")]
+    [InlineData("a b\nc", true, "https://store.example.org/details?id=a%20b%0Ac")]
+    public void A_named_prefix_takes_its_text_escaped_so_it_stays_on_the_listed_host(string suffix, bool opens, string expected)
+    {
+        Assert.Equal(opens, _opener.OpenNamed("store", suffix));
+
+        ProcessStartInfo started = Assert.Single(_starter.Started);
+        Assert.False(started.UseShellExecute);
+        Assert.Equal("store.example.org", new Uri(started.ArgumentList[^1]).Host);
+        Assert.Equal(expected, started.ArgumentList[^1]);
+    }
+
+    [Fact]
+    public void A_prefix_that_is_not_listed_opens_nothing()
+    {
+        Assert.False(_opener.OpenNamed("plain", "com.example"));
+        Assert.Empty(_starter.Started);
+        Assert.True(_world.Log.Contains("No link named 'plain'", LogLevel.Warning));
+    }
+
     [Fact]
     public void A_browser_that_cannot_be_started_is_reported_not_thrown()
     {
-        var opener = new LinkOpener(new LinkList([new("privacy", "https://example.org/privacy")]), new RecordingStarter(succeeds: false));
+        var opener = new LinkOpener(new LinkList([new("privacy", "https://example.org/privacy")]), new RecordingStarter(succeeds: false), BrowserCommand.For);
 
         Assert.False(opener.Open("https://example.org/privacy"));
         Assert.True(_world.Log.Contains("could not be started", LogLevel.Warning));

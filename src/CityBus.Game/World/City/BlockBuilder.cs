@@ -97,14 +97,14 @@ internal sealed class BlockBuilder
     {
         if (houses)
         {
-            return _work.Random.NextSingle() < 0.3f ? 3 : 2;
+            return _work.Random.Value < 0.3f ? 3 : 2;
         }
 
         // Taller towards the middle of town.
         Vector2 half = _work.Map.Size / 2f;
         float centre = 1f - MathX.Clamp01(MathF.Max(MathF.Abs(at.X) / half.X, MathF.Abs(at.Y) / half.Y));
         int low = 2 + (int)(centre * 4f), high = 4 + (int)(centre * 7f);
-        return _work.Random.Next(low, high + 1);
+        return _work.Random.Range(low, high + 1);
     }
 
     /// <summary>
@@ -123,16 +123,16 @@ internal sealed class BlockBuilder
             {
                 Vector2 lo = min + (new Vector2(i, j) * size), hi = lo + size;
                 bool room = size.X > 16f && size.Y > 16f;
-                if (room && _work.Random.NextSingle() < 0.55f)
+                if (room && _work.Random.Value < 0.55f)
                 {
                     // Set in from the cell so the back buildings stand apart from the fronts and each other.
                     Vector2 a = new(lo.X + 4f, lo.Y + 4f), b = new(hi.X - 4f, lo.Y + 4f);
                     var lot = new Lot(a, b, Vector2.UnitY, MathF.Max(hi.Y - lo.Y - 8f, 5f), Compass.South, false, false);
-                    _buildings.Build(lot, _work.Random.Next(1, 3), house: false, shop: false);
+                    _buildings.Build(lot, _work.Random.Range(1, 3), house: false, shop: false);
                 }
                 else
                 {
-                    int trees = _work.Random.Next(1, 3);
+                    int trees = _work.Random.Range(1, 3);
                     for (int k = 0; k < trees; k++)
                     {
                         var at = new Vector2(_work.Range(lo.X + 3f, hi.X - 3f), _work.Range(lo.Y + 3f, hi.Y - 3f));
