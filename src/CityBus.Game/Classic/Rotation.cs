@@ -87,7 +87,9 @@ public sealed class Rotation : Behaviour
     protected override void OnStart()
     {
         Vehicle = ChosenBus.Pick([Vehicle1, Vehicle2, Vehicle3, Vehicle4], Vehicle);
-        sty = Utils.getY(260f);
+        // Laid out for 800 x 480, where the wheel sits on the bottom edge; on a wider screen its
+        // width-scaled size outgrows the height-scaled drop, so keep it on the bottom edge there too.
+        sty = MathF.Min(Utils.getY(260f), Device.ScreenHeight - Utils.getX(220f));
         stx = Utils.getX(25f);
         flag = false;
         driveScript = Vehicle?.GetComponent<DriveScript>();

@@ -37,10 +37,23 @@ public sealed class SteeringAndPedalsTests : IDisposable
     public void The_wheel_is_laid_out_on_the_screen_from_an_800_by_480_design()
     {
         (Rotation wheel, _) = Wheel();
-        Assert.Equal(new Rect(40f, 390f, 352f, 352f), wheel.steeringRect);
-        Assert.Equal(new Rect(-104f, 255f, 640f, 640f), wheel.steeringRect2);
+        Assert.Equal(new Rect(40f, 368f, 352f, 352f), wheel.steeringRect);
+        Assert.Equal(new Rect(-104f, 233f, 640f, 640f), wheel.steeringRect2);
         Assert.True(wheel.isInBounds(At(wheel, 45f)));
         Assert.False(wheel.isInBounds(new Vector2(1200f, 700f)));
+    }
+
+    [Theory]
+    [InlineData(800, 480, 260f)]
+    [InlineData(1024, 768, 416f)]
+    [InlineData(1280, 720, 368f)]
+    [InlineData(1920, 1080, 552f)]
+    public void The_whole_wheel_stays_on_the_screen_whatever_its_shape(int width, int height, float top)
+    {
+        _world.Runtime.ScreenSize = (width, height);
+        (Rotation wheel, _) = Wheel();
+        Assert.Equal(top, wheel.sty, 3);
+        Assert.True(wheel.steeringRect.Y + wheel.steeringRect.Height <= height + 0.01f);
     }
 
     [Theory]
