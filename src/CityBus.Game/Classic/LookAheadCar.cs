@@ -70,18 +70,23 @@ public abstract class LookAheadCar : Behaviour
     {
         Vector3 p = Transform.Position;
         Vector3 forward = Transform.Forward;
-        Vector3[] origins = [new(p.X + 0.6f, p.Y + 0.5f, p.Z), new(p.X, p.Y + 0.5f, p.Z), new(p.X - 0.6f, p.Y + 0.5f, p.Z)];
-        for (int i = 0; i < origins.Length; i++)
+        LookFrom(new Vector3(p.X + 0.6f, p.Y + 0.5f, p.Z), forward);
+        LookFrom(new Vector3(p.X, p.Y + 0.5f, p.Z), forward);
+        if (!LookFrom(new Vector3(p.X - 0.6f, p.Y + 0.5f, p.Z), forward))
         {
-            if (WorldPhysics.Raycast(origins[i], forward, out hit, LookAhead))
-            {
-                applyBrak(hit);
-            }
-            else if (i == origins.Length - 1)
-            {
-                functionState = 0;
-            }
+            functionState = 0;
         }
+    }
+
+    private bool LookFrom(Vector3 origin, Vector3 forward)
+    {
+        if (!WorldPhysics.Raycast(origin, forward, out hit, LookAhead))
+        {
+            return false;
+        }
+
+        applyBrak(hit);
+        return true;
     }
 
     /// <summary>Starts the braking when the ray found something this kind of car stops for.</summary>

@@ -75,6 +75,24 @@ public sealed class TrafficTests : IDisposable
     }
 
     [Fact]
+    public void Looking_ahead_every_frame_allocates_nothing()
+    {
+        TrafficScript car = Car<TrafficScript>(Vector3.Zero);
+        Block("Car Ahead", TrafficTags.Trafic, new Vector3(0f, 0.5f, 5f), new Vector3(3f, 2f, 1f));
+        _world.Step();
+        car.rayCastFunction();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            car.rayCastFunction();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, car.functionState);
+    }
+
+    [Fact]
     public void A_slowing_car_coasts_down_by_its_inertia_and_stops_at_its_least_speed()
     {
         TrafficScript car = Car<TrafficScript>(Vector3.Zero);
