@@ -80,6 +80,15 @@ public sealed partial class HudCameraScript
 
     public SceneObject? controls;
 
+    [RuntimeOnly]
+    private readonly NumberText _speedLabel = new(" ", "");
+
+    [RuntimeOnly]
+    private readonly NumberText _timeLabel = new(" ", " ");
+
+    [RuntimeOnly]
+    private readonly NumberText _passengerTimeLabel = new(" ", " Sec");
+
     public void setLevelValues()
     {
         Preferences.SetInt(PrefKeys.Passenger, 0);
@@ -124,15 +133,15 @@ public sealed partial class HudCameraScript
 
     public void gameCalculation()
     {
-        SetText(speedText, " " + (int)MathF.Abs(driveScript.IsLive() ? driveScript.speed : 0f));
+        SetText(speedText, _speedLabel.For((int)MathF.Abs(driveScript.IsLive() ? driveScript.speed : 0f)));
         if (!isPause)
         {
             levelTime -= Time.DeltaTime;
-            SetText(timeText, " " + (int)levelTime + " ");
+            SetText(timeText, _timeLabel.For((int)levelTime));
             if (startposition)
             {
                 passengerTime -= Time.DeltaTime;
-                SetText(passengerTimeText, " " + (int)passengerTime + " Sec");
+                SetText(passengerTimeText, _passengerTimeLabel.For((int)passengerTime));
             }
         }
 

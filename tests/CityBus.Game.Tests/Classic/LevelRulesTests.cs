@@ -54,6 +54,36 @@ public sealed class LevelRulesTests : IDisposable
     }
 
     [Fact]
+    public void The_labels_read_the_clocks_and_speed_every_frame_without_building_a_string_each_time()
+    {
+        (HudCameraScript hud, DriveScript bus) = Level(3, sceneTime: 0f);
+        hud.levelTime = 150.5f;
+        hud.passengerTime = 70.5f;
+        hud.startposition = true;
+        bus.speed = -42.9f;
+        hud.gameCalculation();
+        Assert.Equal(" 150 ", hud.timeText!.Text);
+        Assert.Equal(" 70 Sec", hud.passengerTimeText!.Text);
+        Assert.Equal(" 42", hud.speedText!.Text);
+
+        // A hundred frames cross each clock's next whole second once: one new string per label at most.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            hud.gameCalculation();
+        }
+
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 400);
+        Assert.Equal(" 148 ", hud.timeText.Text);
+        Assert.Equal(" 68 Sec", hud.passengerTimeText.Text);
+
+        hud.passengerPickFunction(ClassicRig.Group("Group"));
+        Assert.Equal(" ", hud.speedText.Text);
+        hud.gameCalculation();
+        Assert.Equal(" 42", hud.speedText.Text);
+    }
+
+    [Fact]
     public void A_level_whose_target_is_zero_is_complete_in_its_first_frame()
     {
         Level(0, sceneTarget: 0f);
