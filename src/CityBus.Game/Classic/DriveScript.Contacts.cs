@@ -1,3 +1,4 @@
+using CityBus.Engine.Core;
 using CityBus.Engine.Physics;
 using CityBus.Engine.Scenes;
 using CityBus.Engine.Services;
@@ -25,7 +26,10 @@ public sealed partial class DriveScript
         {
             Device.Vibrate();
             Preferences.SetInt(PrefKeys.Shake, 1);
-            hudScript?.consumeLife();
+            if (hudScript.IsLive())
+            {
+                hudScript.consumeLife();
+            }
         }
 
         if (collision.SceneObject.Name == PassengerFigureName)

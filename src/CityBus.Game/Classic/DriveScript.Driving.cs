@@ -153,7 +153,7 @@ public sealed partial class DriveScript
         _keyPedal = false;
     }
 
-    private bool ControlsShown() => hudScript is not { controls: { } panel } || panel.ActiveInHierarchy;
+    private bool ControlsShown() => !hudScript.IsLive() || !hudScript.controls.IsLive() || hudScript.controls.ActiveInHierarchy;
 
     private void SetSteer(WheelCollider? wheel)
     {

@@ -28,9 +28,9 @@ public sealed partial class DriveScript
             SetCameraAnchors(CameraAnchorSet.Stopped);
             applyBreak();
             tempPassenger = hit.Transform.Parent;
-            if (tempPassenger is not null)
+            if (tempPassenger is not null && hudScript.IsLive())
             {
-                hudScript?.passengerPickFunction(tempPassenger);
+                hudScript.passengerPickFunction(tempPassenger);
             }
 
             passengerScript = tempPassenger?.SceneObject.GetComponent<Passenger>();
@@ -61,7 +61,10 @@ public sealed partial class DriveScript
                 passengerScript.isReached = true;
             }
 
-            hudScript?.setArrayOfUnreachedPassengers();
+            if (hudScript.IsLive())
+            {
+                hudScript.setArrayOfUnreachedPassengers();
+            }
         }
     }
 
@@ -86,7 +89,10 @@ public sealed partial class DriveScript
         releaseBreak();
         SetCameraAnchors(CameraAnchorSet.AfterAlighting);
         HoldStill(false);
-        hudScript?.passengerDroped();
+        if (hudScript.IsLive())
+        {
+            hudScript.passengerDroped();
+        }
     }
 
     /// <summary>Gives up the group on board; the other waiting groups show again.</summary>
@@ -104,7 +110,10 @@ public sealed partial class DriveScript
             passengerScript.isReached = true;
         }
 
-        hudScript?.setArrayOfUnreachedPassengers();
+        if (hudScript.IsLive())
+        {
+            hudScript.setArrayOfUnreachedPassengers();
+        }
     }
 
     public void dropPassenger() => StartRoutine(WaitAndGeneratePassenger(3f));

@@ -12,7 +12,11 @@ public sealed partial class HudCameraScript
     public void pauseFunction()
     {
         isPause = true;
-        driveScript?.applyBreak();
+        if (driveScript.IsLive())
+        {
+            driveScript.applyBreak();
+        }
+
         controls?.SetActive(false);
         pauseMenu?.SetActive(true);
     }
@@ -28,7 +32,11 @@ public sealed partial class HudCameraScript
     {
         Time.TimeScale = 1f;
         isPause = false;
-        driveScript?.releaseBreak();
+        if (driveScript.IsLive())
+        {
+            driveScript.releaseBreak();
+        }
+
         controls?.SetActive(true);
         pauseMenu?.SetActive(false);
         if (driveScript.IsLive())

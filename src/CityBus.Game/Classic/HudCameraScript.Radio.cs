@@ -38,5 +38,11 @@ public sealed partial class HudCameraScript
         mAudioSource.Play();
     }
 
-    public void stopRadio() => mAudioSource?.Stop();
+    public void stopRadio()
+    {
+        if (mAudioSource.IsLive())
+        {
+            mAudioSource.Stop();
+        }
+    }
 }

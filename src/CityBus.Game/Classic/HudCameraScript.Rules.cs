@@ -355,7 +355,13 @@ public sealed partial class HudCameraScript
 
     public void setConsumeLifeFlag() => consumeLifeFlag = true;
 
-    public void BusStopFunction() => driveScript?.applyBreak();
+    public void BusStopFunction()
+    {
+        if (driveScript.IsLive())
+        {
+            driveScript.applyBreak();
+        }
+    }
 
     private static void EndAsCrash()
     {

@@ -47,9 +47,17 @@ public sealed partial class HudCameraScript
         }
     }
 
-    public void playHoun() => mAudioSource1?.PlayOneShot(hornClip);
+    public void playHoun() => PlayOnBusSource(hornClip);
 
-    public void playCrashSound() => mAudioSource1?.PlayOneShot(crashSoundClip);
+    public void playCrashSound() => PlayOnBusSource(crashSoundClip);
+
+    private void PlayOnBusSource(AudioClip? clip)
+    {
+        if (mAudioSource1.IsLive())
+        {
+            mAudioSource1.PlayOneShot(clip);
+        }
+    }
 
     public void playBusStart() => EngineSource?.PlayOneShot(busStartClip);
 

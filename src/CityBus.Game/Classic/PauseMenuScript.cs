@@ -53,7 +53,10 @@ public sealed class PauseMenuScript : Behaviour
 
         if (ReferenceEquals(tapped, resumeButton))
         {
-            hudScript?.resumeFunction();
+            if (hudScript.IsLive())
+            {
+                hudScript.resumeFunction();
+            }
         }
     }
 }

@@ -162,6 +162,28 @@ public sealed class DriveScriptTests : IDisposable
     }
 
     [Fact]
+    public void A_bus_and_a_hud_left_without_each_other_do_not_reach_into_the_gone_one()
+    {
+        (DriveScript bus, HudCameraScript hud, _) = StackedStops();
+        _world.Step();
+        bus.pickDone();
+        SceneObject.DestroyImmediate(hud.SceneObject);
+        int balance = Preferences.GetInt(PrefKeys.TotalEarning);
+        bus.dropDone();
+        Assert.False(bus.isBusParked);
+        Assert.Equal(0, hud.numberOfPassengers);
+        Assert.Equal(balance, Preferences.GetInt(PrefKeys.TotalEarning));
+
+        HudCameraScript other = ClassicRig.Hud(bus);
+        _world.Step();
+        bus.releaseBreak();
+        SceneObject.DestroyImmediate(bus.SceneObject);
+        other.pauseFunction();
+        Assert.Equal(0f, bus.brake);
+        Assert.True(other.isPause);
+    }
+
+    [Fact]
     public void Losing_the_group_on_board_stops_its_countdown_at_60()
     {
         (DriveScript bus, HudCameraScript hud, Transform group) = StackedStops();
