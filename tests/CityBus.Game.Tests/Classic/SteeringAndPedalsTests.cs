@@ -186,6 +186,24 @@ public sealed class SteeringAndPedalsTests : IDisposable
         Assert.Equal(0f, buses[1].accelerator);
     }
 
+    [Theory]
+    [InlineData(typeof(HudBtnScript), new[] { "hudCamera", "normalBtnSprite", "pressBtnSprite", "hit", "myRay" })]
+    [InlineData(typeof(BtnScript), new[] { "normalBtnSprite", "pressBtnSprite", "hit", "myRay" })]
+    [InlineData(typeof(TouchRace), new[] { "isRacePressed", "isbrakePressed", "vehicle", "Vehicle", "driveScript" })]
+    public void The_buttons_declare_their_fields_in_the_given_order(Type type, string[] order)
+    {
+        const System.Reflection.BindingFlags Declared = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic |
+                                                      System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly;
+        var chain = new List<Type>();
+        for (Type? t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            chain.Insert(0, t);
+        }
+
+        IEnumerable<string> declared = chain.SelectMany(t => t.GetFields(Declared).OrderBy(f => f.MetadataToken)).Select(f => f.Name).Where(order.Contains);
+        Assert.Equal(order, declared);
+    }
+
     [Fact]
     public void A_sprite_button_looks_pressed_while_held_down_on_it()
     {
