@@ -155,6 +155,25 @@ public sealed class AdsSetupTests : IDisposable
     }
 
     [Fact]
+    public void The_banner_stays_on_screen_every_frame_while_the_holder_is_swapped_for_a_fresh_one()
+    {
+        AdsWorld.Gates(banner: 1, pop: 1);
+        SceneObject first = AdsWorld.Make("Ban");
+        AddsCalling.Top_Banner();
+        _ads.World.RunFor(59.5f);
+
+        for (int frame = 0; frame < 60; frame++)
+        {
+            _ads.World.Step();
+            Assert.True(_ads.Banners.IsShown("houseBanner"), $"no banner {frame} frames on");
+        }
+
+        Assert.False(first.IsAlive);
+        AddsCalling.Remove_Banner();
+        Assert.False(_ads.Banners.IsShown("houseBanner"));
+    }
+
+    [Fact]
     public void A_banner_free_panel_takes_the_holder_away_and_brings_a_fresh_one_back()
     {
         AdsWorld.Gates(banner: 1);
