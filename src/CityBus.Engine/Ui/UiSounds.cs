@@ -29,6 +29,9 @@ public sealed class UiSounds : Behaviour
     [RuntimeOnly]
     private bool[] _shown = [];
 
+    /// <summary>The sounds that answer button presses now (the ones enabled last), if any.</summary>
+    public static UiSounds? Current => Ui.Sounds;
+
     private static UiSystem Ui => Runtime.Current.Get<UiSystem>();
 
     public void PlayClick() => Play(Click);
