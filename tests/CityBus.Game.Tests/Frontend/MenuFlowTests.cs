@@ -166,4 +166,28 @@ public sealed class MenuFlowTests : IDisposable
         _front.World.Input.Release(Key.Escape);
         _front.World.Step();
     }
+
+    [Fact]
+    public void The_menu_tune_plays_on_from_the_splash_through_the_menus_and_ends_when_a_level_starts()
+    {
+        _front.Open(SceneNames.Splash);
+        Engine.Audio.AudioSource music = Engine.Audio.MusicTrack.Playing!;
+        Assert.Equal("menu-tune", music.Clip!.Name);
+        _front.RunUntilScene(SceneNames.MainMenu);
+        (float heard, float at) = (music.Time, Time.UnscaledTime);
+        _front.Click("Canvas/Buttons/Shop");
+        _front.RunUntilScene(SceneNames.BusShop);
+        _front.Click("Canvas/Next");
+        _front.RunUntilScene(SceneNames.LevelSelection);
+        Assert.Same(music, Engine.Audio.MusicTrack.Playing);
+        // Sound runs on real time: the tune has moved on by exactly the time passed, round its loop.
+        float length = music.Clip.Seconds;
+        float moved = ((music.Time - heard) % length + length) % length;
+        Assert.Equal((Time.UnscaledTime - at) % length, moved, 0.1f);
+
+        Preferences.SetInt(PrefKeys.UnlockedLevels, 0);
+        _front.Find<LevelSelection>().SelectLevel(0);
+        _front.RunUntilScene(SceneNames.Gameplay);
+        Assert.Null(Engine.Audio.MusicTrack.Playing);
+    }
 }
