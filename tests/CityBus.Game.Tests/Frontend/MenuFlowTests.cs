@@ -4,6 +4,7 @@ using CityBus.Engine.Services;
 using CityBus.Engine.Storage;
 using CityBus.Game.Core;
 using CityBus.Game.Frontend;
+using CityBus.Game.World.Driving;
 
 namespace CityBus.Game.Tests.Frontend;
 
@@ -189,5 +190,32 @@ public sealed class MenuFlowTests : IDisposable
         _front.Find<LevelSelection>().SelectLevel(0);
         _front.RunUntilScene(SceneNames.Gameplay);
         Assert.Null(Engine.Audio.MusicTrack.Playing);
+    }
+
+    [Fact]
+    public void Behind_the_menu_a_bus_drives_the_town_on_the_autopilot_with_the_camera_circling_it()
+    {
+        _front.Open(SceneNames.MainMenu);
+        var bus = FrontendWorld.Object("Demo Bus").GetComponent<Engine.Vehicles.VehicleController>()!;
+        System.Numerics.Vector3 depot = bus.Transform.Position;
+        var pilot = _front.Find<Autopilot>();
+        var tour = _front.Find<AutopilotTour>();
+        Transform camera = FrontendWorld.Object("Main Camera").Transform;
+
+        float farthest = 0f, nearest = float.MaxValue, widest = 0f;
+        for (int frame = 0; frame < 240 * 60 && tour.Calls < 2; frame++)
+        {
+            _front.World.Step();
+            farthest = MathF.Max(farthest, System.Numerics.Vector3.Distance(depot, bus.Transform.Position));
+            float apart = System.Numerics.Vector3.Distance(camera.Position, bus.Transform.Position);
+            (nearest, widest) = (MathF.Min(nearest, apart), MathF.Max(widest, apart));
+        }
+
+        Assert.True(pilot.IsWanted);
+        Assert.True(tour.Calls >= 2, $"called at {tour.Calls} stops, {farthest:f0} m from the depot");
+        Assert.True(farthest > 100f, $"only {farthest:f0} m from the depot");
+        Assert.InRange(nearest, 25f, 80f);
+        Assert.InRange(widest, 25f, 80f);
+        Assert.Equal(SceneNames.MainMenu, _front.Scene);
     }
 }
