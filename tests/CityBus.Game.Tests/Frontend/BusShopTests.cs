@@ -3,8 +3,8 @@ using CityBus.Engine.Storage;
 using CityBus.Engine.Ui;
 using CityBus.Game.Core;
 using CityBus.Game.Frontend;
-using CityBus.Game.World.Vehicles;
 using CityBus.Game.Tests.Services;
+using CityBus.Game.World.Vehicles;
 
 namespace CityBus.Game.Tests.Frontend;
 
