@@ -95,6 +95,9 @@ public sealed class VehicleSounds : Behaviour
     [RuntimeOnly]
     private bool _movedSinceRest;
 
+    [RuntimeOnly]
+    private bool _held;
+
     /// <summary>The source the engine loop plays on (made when the component is created).</summary>
     public AudioSource? EngineSource => _engine;
 
@@ -136,7 +139,7 @@ public sealed class VehicleSounds : Behaviour
     protected override void OnEnable()
     {
         _revs = _load = 0f;
-        _braking = _movedSinceRest = false;
+        _braking = _movedSinceRest = _held = false;
         Rev(0f);
         if (_engine.IsLive() && EngineClip is not null && _engine.IsActiveAndEnabled)
         {
@@ -160,6 +163,20 @@ public sealed class VehicleSounds : Behaviour
             return;
         }
 
+        // A stopped clock (a pause panel) holds the vehicle's sounds where they are; the interface
+        // goes on clicking over them.
+        bool held = Time.TimeScale <= 0f;
+        if (held != _held)
+        {
+            _held = held;
+            SetPaused(held);
+        }
+
+        if (held)
+        {
+            return;
+        }
+
         float dt = Time.DeltaTime;
         float speed = _vehicle.Speed;
         float throttle = _vehicle.Throttle;
@@ -171,6 +188,26 @@ public sealed class VehicleSounds : Behaviour
         _load = MathX.Damp(_load, throttle, Response, dt);
         Rev(dt);
         Brakes(speed);
+    }
+
+    private void SetPaused(bool paused)
+    {
+        foreach (AudioSource? source in (ReadOnlySpan<AudioSource?>)[_engine, _effects])
+        {
+            if (!source.IsLive())
+            {
+                continue;
+            }
+
+            if (paused)
+            {
+                source.Pause();
+            }
+            else
+            {
+                source.UnPause();
+            }
+        }
     }
 
     private void Rev(float dt)

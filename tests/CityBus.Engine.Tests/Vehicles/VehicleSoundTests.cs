@@ -1,4 +1,5 @@
 using CityBus.Engine.Audio;
+using CityBus.Engine.Core;
 using CityBus.Engine.Vehicles;
 
 namespace CityBus.Engine.Tests.Vehicles;
@@ -103,7 +104,7 @@ public sealed class VehicleSoundTests : IDisposable
     }
 
     [Fact]
-    public void The_doors_sound_when_told_they_move_and_the_engine_stops_with_the_component()
+    public void The_doors_sound_when_told_they_move_a_pause_holds_every_sound_and_the_engine_stops_with_the_component()
     {
         _sounds.DoorsOpening();
         _road.Run(0.1f);
@@ -113,6 +114,15 @@ public sealed class VehicleSoundTests : IDisposable
         Assert.Equal(1, Plays(_doorClose));
         // The engine's pitch bends only its own source: the doors play at an even pitch.
         Assert.Equal(1f, _sounds.EffectsSource!.Pitch);
+
+        // Paused, the bus's sounds hold where they are until the clock runs again.
+        Time.TimeScale = 0f;
+        _road.World.Step();
+        Assert.True(_sounds.EngineSource!.IsPaused);
+        Assert.All(Voices.Where(v => ReferenceEquals(v.Source, _sounds.EffectsSource)), v => Assert.True(v.IsPaused));
+        Time.TimeScale = 1f;
+        _road.World.Step();
+        Assert.True(_sounds.EngineSource.IsPlaying);
 
         _sounds.Enabled = false;
         _road.Run(0.1f);
