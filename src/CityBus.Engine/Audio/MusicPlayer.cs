@@ -65,10 +65,8 @@ internal sealed class MusicPlayer
 
         var holder = new SceneObject("Music");
         _runtime.SceneDirector.KeepAcrossScenes(holder);
-        _source = holder.AddComponent<AudioSource>();
-        _source.PlayOnEnable = false;
+        _source = AudioSource.AddTo(holder);
         _source.Loop = true;
-        _source.SpatialBlend = 0f;
         return _source;
     }
 }

@@ -45,12 +45,7 @@ public sealed class UiSounds : Behaviour
         }
     }
 
-    protected override void OnCreate()
-    {
-        _source = SceneObject.AddComponent<AudioSource>();
-        _source.PlayOnEnable = false;
-        _source.SpatialBlend = 0f;
-    }
+    protected override void OnCreate() => _source = AudioSource.AddTo(SceneObject);
 
     protected override void OnEnable()
     {

@@ -243,9 +243,7 @@ public sealed class VehicleSounds : Behaviour
 
     private AudioSource AddSource()
     {
-        AudioSource source = SceneObject.AddComponent<AudioSource>();
-        source.PlayOnEnable = false;
-        source.SpatialBlend = SpatialBlend;
+        AudioSource source = AudioSource.AddTo(SceneObject, SpatialBlend);
         source.MinDistance = MinDistance;
         source.MaxDistance = MaxDistance;
         return source;

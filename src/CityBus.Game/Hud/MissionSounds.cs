@@ -1,13 +1,15 @@
 using CityBus.Engine.Audio;
 using CityBus.Engine.Core;
 using CityBus.Engine.Storage;
+using CityBus.Engine.Ui;
 using CityBus.Game.Core;
 
 namespace CityBus.Game.Hud;
 
 /// <summary>
-/// The mission's sounds beside the interface's: the stop bell when a stop zone's gauge fills (every
-/// zone raises the HUD's fill event), and coins whenever the balance goes up, whatever paid them.
+/// The mission's sounds beside the interface's, and played through them (the <see cref="UiSounds"/>
+/// on the same object): the stop bell when a stop zone's gauge fills (every zone raises the HUD's
+/// fill event), and coins whenever the balance goes up, whatever paid them.
 /// </summary>
 public sealed class MissionSounds : Behaviour
 {
@@ -18,24 +20,11 @@ public sealed class MissionSounds : Behaviour
 
     public AudioClip? Coins;
 
-    [Range(0, 1)]
-    public float Volume = 0.8f;
-
-    [RuntimeOnly]
-    private AudioSource? _source;
-
     [RuntimeOnly]
     private UIManager? _listening;
 
     [RuntimeOnly]
     private int _balance;
-
-    protected override void OnCreate()
-    {
-        _source = SceneObject.AddComponent<AudioSource>();
-        _source.PlayOnEnable = false;
-        _source.SpatialBlend = 0f;
-    }
 
     protected override void OnEnable()
     {
@@ -67,11 +56,5 @@ public sealed class MissionSounds : Behaviour
 
     public void PlayStopChime() => Play(StopChime);
 
-    private void Play(AudioClip? clip)
-    {
-        if (clip is not null && _source.IsLive() && _source.IsActiveAndEnabled)
-        {
-            _source.PlayOneShot(clip, Volume);
-        }
-    }
+    private void Play(AudioClip? clip) => (GetComponent<UiSounds>() ?? UiSounds.Current)?.Play(clip);
 }

@@ -1,5 +1,4 @@
 using CityBus.Engine.Audio.Synthesis;
-using CityBus.Engine.Core;
 
 namespace CityBus.Engine.Audio.Recipes;
 
@@ -44,7 +43,7 @@ public sealed class HissClip : SynthesisedClip
     {
         base.Validate();
         Require(Duration is >= 0.02f and <= 10f, "Duration is between 0.02 and 10 seconds");
-        Require(Attack >= 0f && Release >= 0f && Attack + Release <= Duration, "Attack and Release are 0 or more and fit in the Duration together");
+        RequireEnvelope(Duration, Attack, Release);
         Require(Band is >= 50f and <= 9000f && (BandEnd == 0f || BandEnd is >= 50f and <= 9000f), "Band and BandEnd are between 50 and 9000 hertz (BandEnd may be 0)");
         Require(Narrowness is >= 0.2f and <= 20f, "Narrowness is between 0.2 and 20");
         Require(Thump == 0f || Thump is >= 20f and <= 400f, "Thump is 0 or between 20 and 400 hertz");
@@ -88,10 +87,8 @@ public sealed class HissClip : SynthesisedClip
 
     private float Envelope(float t)
     {
-        float rise = Attack > 0f ? MathX.Clamp01(t / Attack) : 1f;
-        float left = Duration - t;
-        float fall = Release > 0f && left < Release ? MathF.Pow(MathX.Clamp01(left / Release), 1.5f) : 1f;
-        return rise * fall;
+        (float rise, float fall) = Pcm.AttackRelease(t, Duration, Attack, Release);
+        return rise * MathF.Pow(fall, 1.5f);
     }
 
     private void AddThump(float[] samples, int rate)

@@ -1,5 +1,4 @@
 using CityBus.Engine.Audio.Synthesis;
-using CityBus.Engine.Core;
 
 namespace CityBus.Engine.Audio.Recipes;
 
@@ -40,7 +39,7 @@ public sealed class SquealClip : SynthesisedClip
         Require(Wobble is >= 0f and <= 0.2f && WobbleRate is >= 0f and <= 40f, "Wobble is between 0 and 0.2 and WobbleRate between 0 and 40");
         Require(Grit is >= 0f and <= 1f, "Grit is between 0 and 1");
         Require(Duration is >= 0.05f and <= 10f, "Duration is between 0.05 and 10 seconds");
-        Require(Attack >= 0f && Release >= 0f && Attack + Release <= Duration, "Attack and Release are 0 or more and fit in the Duration together");
+        RequireEnvelope(Duration, Attack, Release);
     }
 
     protected override float[] Synthesise(int rate)
@@ -70,9 +69,7 @@ public sealed class SquealClip : SynthesisedClip
 
     private float Envelope(float t)
     {
-        float rise = Attack > 0f ? MathX.Clamp01(t / Attack) : 1f;
-        float left = Duration - t;
-        float fall = Release > 0f && left < Release ? MathX.Clamp01(left / Release) : 1f;
+        (float rise, float fall) = Pcm.AttackRelease(t, Duration, Attack, Release);
         return rise * rise * fall * fall;
     }
 }
