@@ -218,4 +218,27 @@ public sealed class MenuFlowTests : IDisposable
         Assert.InRange(widest, 25f, 80f);
         Assert.Equal(SceneNames.MainMenu, _front.Scene);
     }
+
+    [Fact]
+    public void Pressing_along_the_menus_volume_slider_sets_and_keeps_the_master_volume()
+    {
+        _front.Open(SceneNames.MainMenu);
+        Assert.Equal(1f, Engine.Audio.AudioListener.Volume);
+        Engine.Ui.UiRect area = FrontendWorld.Object("Canvas/Volume/Slider/Fill Area").GetComponent<Engine.Ui.UiRect>()!;
+        System.Numerics.Vector2 quarter = new(area.ScreenRect.X + (area.ScreenRect.Width * 0.25f), area.ScreenRect.Center.Y);
+
+        _front.World.Input.MovePointer(quarter);
+        _front.World.Input.SetPointerButton(0, true);
+        _front.World.Step();
+        _front.World.Input.SetPointerButton(0, false);
+        _front.World.Step();
+
+        Assert.Equal(0.25f, Engine.Audio.AudioListener.Volume, 0.02f);
+        Assert.Equal(0.25f, Preferences.GetFloat(PrefKeys.MasterVolume), 0.02f);
+        Assert.Equal("25%", FrontendWorld.Object("Canvas/Volume/Value").GetComponent<Engine.Ui.Label>()!.Text);
+
+        _front.Click("Canvas/Buttons/Shop");
+        _front.RunUntilScene(SceneNames.BusShop);
+        Assert.Equal(0.25f, Engine.Audio.AudioListener.Volume, 0.02f);
+    }
 }
