@@ -4,16 +4,16 @@ using CityBus.Game;
 
 namespace CityBus.Benchmarks.World;
 
-/// <summary>A headless runtime on the repository's content with the demo town loaded.</summary>
+/// <summary>A headless runtime on the repository's content with the demo town (or another scene) loaded.</summary>
 internal static class DemoTown
 {
     public static string Content { get; } = FindContent();
 
-    public static Runtime Start(bool autopilot)
+    public static Runtime Start(bool autopilot, string scene = "CityDemo")
     {
         TypeRegistry.Register(GameAssembly.Assembly);
         var runtime = new Runtime(new RuntimeOptions { ContentRoot = Content, Seed = 1, Autopilot = autopilot });
-        if (!runtime.SceneDirector.LoadNow("CityDemo", LoadMode.Single, out IReadOnlyList<ContentProblem> problems))
+        if (!runtime.SceneDirector.LoadNow(scene, LoadMode.Single, out IReadOnlyList<ContentProblem> problems))
         {
             throw new InvalidOperationException(string.Join("\n", problems));
         }

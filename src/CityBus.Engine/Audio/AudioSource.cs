@@ -68,6 +68,15 @@ public sealed class AudioSource : Behaviour
 
     private static AudioSystem System => Runtime.Current.Get<AudioSystem>();
 
+    /// <summary>Adds a source to an object that plays only when told: a component's own voice.</summary>
+    public static AudioSource AddTo(SceneObject owner, float spatialBlend = 0f)
+    {
+        AudioSource source = owner.AddComponent<AudioSource>();
+        source.PlayOnEnable = false;
+        source.SpatialBlend = spatialBlend;
+        return source;
+    }
+
     /// <summary>Plays <see cref="Clip"/> from the start (restarting it if it was playing).</summary>
     public void Play()
     {

@@ -35,6 +35,20 @@ public sealed class ScriptedInputSource : IInputSource
         _state.GamepadAxes[(int)axis] = value;
     }
 
+    public void SetGamepadButton(GamepadButton button, bool held)
+    {
+        _state.GamepadConnected = true;
+        _state.GamepadButtons[(int)button] = held;
+    }
+
+    /// <summary>Takes the scripted pad away again (the device's pad, if any, answers).</summary>
+    public void DisconnectGamepad()
+    {
+        _state.GamepadConnected = false;
+        Array.Clear(_state.GamepadAxes);
+        Array.Clear(_state.GamepadButtons);
+    }
+
     public void SetAcceleration(Vector3 value) => _state.Acceleration = value;
 
     /// <summary>Types characters, delivered in the next frame only.</summary>
@@ -82,6 +96,14 @@ public sealed class ScriptedInputSource : IInputSource
         {
             into.Pointer = _state.Pointer;
             into.PointerButtons[0] = _state.PointerButtons[0];
+        }
+
+        // A scripted pad stands in for the device's.
+        if (_state.GamepadConnected)
+        {
+            into.GamepadConnected = true;
+            _state.GamepadAxes.CopyTo(into.GamepadAxes, 0);
+            _state.GamepadButtons.CopyTo(into.GamepadButtons, 0);
         }
     }
 }

@@ -131,6 +131,12 @@ public sealed partial class VehicleController : Behaviour
 
     public bool Braking { get; private set; }
 
+    /// <summary>How hard the engine pulls this step, 0..1 (forward or in reverse); what its sound follows.</summary>
+    public float Throttle { get; private set; }
+
+    /// <summary>How hard the brakes are applied this step, 0..1 (holding a stopped bus counts).</summary>
+    public float BrakeInput { get; private set; }
+
     /// <summary>The middle steer angle of the front axle now, degrees.</summary>
     public float SteerAngle => _steer;
 
@@ -184,6 +190,8 @@ public sealed partial class VehicleController : Behaviour
         float forwardSpeed = ForwardSpeed;
         DriveCommand command = HoldBeforeReversing(Gearbox.Decide(pedal, brakeHeld, forwardSpeed), pedal, forwardSpeed, dt);
         Braking = command.Brake > 0f && !command.Coasting;
+        Throttle = MathF.Abs(command.Drive);
+        BrakeInput = command.Coasting ? 0f : command.Brake;
 
         ApplyTorques(body, geometry, command, handbrake, forwardSpeed);
         ApplySteering(geometry, steerInput, forwardSpeed * 3.6f, dt);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Engine.Audio;
 using CityBus.Engine.Core;
 using CityBus.Engine.Input;
 using CityBus.Engine.Physics;
@@ -194,5 +195,29 @@ public sealed class BusTemplateTests : IDisposable
         }
 
         Assert.True(right && !left);
+    }
+
+    [Theory]
+    [MemberData(nameof(Buses))]
+    public void Every_bus_runs_its_engine_sound_and_its_doors_hiss_as_they_move(string template)
+    {
+        (VehicleController bus, _) = Place(template);
+        _world.Step(30);
+        VehicleSounds sounds = bus.GetComponent<VehicleSounds>()!;
+        Assert.True(sounds.EngineSource!.IsPlaying);
+        Assert.Equal("loop", sounds.EngineSource.Clip!.Name);
+        Assert.Equal(0.8f, sounds.EngineSource.Pitch, 0.05f);
+
+        string[] Effects() => [.. _world.Runtime.Get<AudioSystem>().Voices.Where(v => ReferenceEquals(v.Source, sounds.EffectsSource)).Select(v => v.Clip.Name)];
+        BusModel model = bus.GetComponentInChildren<BusModel>()!;
+        model.OpenDoors();
+        _world.Step();
+        Assert.Equal(["door-open"], Effects());
+        model.OpenDoors(); // already opening: no second hiss
+        _world.Step(90);
+        Assert.Empty(Effects());
+        model.CloseDoors();
+        _world.Step();
+        Assert.Equal(["door-close"], Effects());
     }
 }

@@ -52,6 +52,12 @@ public sealed partial class BusModel : Behaviour
     /// <summary>Raised when every door has finished closing.</summary>
     public EventList OnDoorsClosed = new();
 
+    /// <summary>Raised when doors start to open (once for all the doors set going together): the rams' hiss.</summary>
+    public EventList OnDoorsOpening = new();
+
+    /// <summary>Raised when doors start to close.</summary>
+    public EventList OnDoorsClosing = new();
+
     [RuntimeOnly]
     private Transform? _body;
 
