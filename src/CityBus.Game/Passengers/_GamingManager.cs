@@ -85,7 +85,8 @@ public sealed class _GamingManager : Behaviour
         rnd = GameRandom.Current;
         foreach (SceneObject figure in passengers)
         {
-            if (figure.IsLive())
+            // A figure listed twice would count as two, and placing would redraw for a free one forever.
+            if (figure.IsLive() && !passengersList.Contains(figure))
             {
                 passengersList.Add(figure);
                 figure.SetActive(false);
@@ -214,7 +215,7 @@ public sealed class _GamingManager : Behaviour
             return;
         }
 
-        while (currentPassengersCustomArray.Count < a && currentPassengersCustomArray.Count < passengersList.Count)
+        while (currentPassengersCustomArray.Count < a && AnyNotWaiting())
         {
             int i;
             do
@@ -333,6 +334,20 @@ public sealed class _GamingManager : Behaviour
                 point.SetActive(true);
             }
         }
+    }
+
+    /// <summary>Whether some pool figure is not waiting, counted by figure, so the redraw below always finds one.</summary>
+    private bool AnyNotWaiting()
+    {
+        foreach (SceneObject figure in passengersList)
+        {
+            if (!currentPassengersCustomArray.Contains(figure))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void HideAll(SceneObject[] objects)

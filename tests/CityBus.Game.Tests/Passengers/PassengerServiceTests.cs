@@ -68,6 +68,24 @@ public sealed class PassengerServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_figure_listed_twice_joins_the_pool_once_and_placing_stops_when_every_figure_waits()
+    {
+        _GamingManager twice = Build.Make<_GamingManager>("Second Manager", m => m.passengers = [_figures[0], _figures[1], _figures[0]]);
+        Assert.Equal([_figures[0], _figures[1]], twice.passengersList);
+
+        // Even a pool that lists a figure twice later on must not keep drawing for a free figure.
+        twice.passengersList.Add(_figures[1]);
+        var stand = new SceneObject("Stand").Transform;
+        for (int i = 0; i < 4; i++)
+        {
+            twice.PassengerPickupPosition(stand);
+        }
+
+        Assert.Equal(2, twice.currentPassengersCustomArray.Count);
+        Assert.Equal(2, twice.currentPassengersCustomArray.Distinct().Count());
+    }
+
+    [Fact]
     public void The_nearest_waiting_passenger_boards_the_first_of_equal_distances()
     {
         var stand = new SceneObject("Stand").Transform;
