@@ -209,11 +209,12 @@ public sealed class _GamingManager : Behaviour
     /// <summary>Stands one more pool figure at <paramref name="passengerPos"/> as a waiting passenger.</summary>
     public void PassengerPickupPosition(Transform passengerPos)
     {
-        a++;
         if (!passengerPos.IsLive())
         {
+            // Not counted, or the next request would stand two figures.
             return;
         }
+        a++;
 
         while (currentPassengersCustomArray.Count < a && AnyNotWaiting())
         {

@@ -86,6 +86,19 @@ public sealed class PassengerServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_request_without_a_place_to_stand_is_not_counted()
+    {
+        var gone = new SceneObject("Gone Stand");
+        SceneObject.DestroyImmediate(gone);
+        _manager.PassengerPickupPosition(gone.Transform);
+
+        _manager.PassengerPickupPosition(new SceneObject("Stand").Transform);
+
+        Assert.Equal(1, _manager.a);
+        Assert.Single(_manager.currentPassengersCustomArray);
+    }
+
+    [Fact]
     public void The_nearest_waiting_passenger_boards_the_first_of_equal_distances()
     {
         var stand = new SceneObject("Stand").Transform;
