@@ -177,13 +177,19 @@ public sealed class PathManager : Behaviour
         }
 
         StartRoutine(ChangePathAlpha());
-        if (hasFollowTrail && followObject.IsLive())
-        {
-            StartRoutine(FollowObject());
-        }
-
         canFindPath = false;
-        pathTrail?.Play();
+
+        // The trail belongs to the marker run: a path of one corner gives no run, and the trail
+        // starts before the run so that a run ending at once leaves it stopped.
+        bool follow = hasFollowTrail && followObject.IsLive();
+        if (!follow || corners!.Count >= 2)
+        {
+            pathTrail?.Play();
+            if (follow)
+            {
+                StartRoutine(FollowObject());
+            }
+        }
     }
 
     /// <summary>Holds the line at its starting transparency, then fades it in 0.05 steps and opens the gate.</summary>

@@ -173,4 +173,26 @@ public sealed class GuideLineTests : IDisposable
         _world.Step(2);
         Assert.Equal(new Vector3(-15f, 0.2f, -2f), Line().Positions[0]);
     }
+
+    [Fact]
+    public void A_path_of_one_corner_runs_no_marker_and_leaves_its_trail_off()
+    {
+        var marker = new SceneObject("Marker");
+        marker.SetActive(false);
+        var trail = Build.Make<ParticleSystem>("Trail", t => t.PlayOnStart = false, parent: marker.Transform);
+        _guide.followObject = marker;
+        _guide.hasFollowTrail = true;
+        Target(new Vector3(20f, 0f, 0f));
+
+        // Off the navigation surface the calculation fails and the one corner kept from before is drawn.
+        _bus.Transform.Position = new Vector3(500f, 0f, 500f);
+        _guide.corners = [new Vector3(1f, 0.2f, 1f)];
+        _guide.FindPath();
+        _world.Step(10);
+
+        Assert.False(_guide.canFindPath);
+        Assert.Equal(1, Line().PositionCount);
+        Assert.False(trail.IsEmitting);
+        Assert.False(marker.ActiveSelf);
+    }
 }
