@@ -238,7 +238,7 @@ public sealed class PathManager : Behaviour
 
             if (m_PlayerNode.IsLive())
             {
-                DrawGuide(m_PlayerNode.Position, pathtargets[0].Transform.Position);
+                DrawGuide(m_PlayerNode.Position, pathtargets[0].Transform.Position, fresh: false);
                 if (pathLine.IsLive())
                 {
                     pathLine.ColorGradient = GradientColor;
@@ -252,22 +252,32 @@ public sealed class PathManager : Behaviour
     }
 
     /// <summary>
-    /// A fresh line object through the navigation path from <paramref name="source"/> to
-    /// <paramref name="destination"/>; a failed calculation draws the previous corners again. False
-    /// when there is nothing to draw at all.
+    /// A line through the navigation path from <paramref name="source"/> to <paramref name="destination"/>;
+    /// a failed calculation draws the previous corners again. False when there is nothing to draw at
+    /// all. A new guide gets a fresh line object; the marker run redraws every frame, so it keeps the
+    /// line and the path holder it has rather than building new ones each frame.
     /// </summary>
-    private bool DrawGuide(Vector3 source, Vector3 destination)
+    private bool DrawGuide(Vector3 source, Vector3 destination, bool fresh = true)
     {
-        DeletePath();
-        InitPath();
-        path = new NavPath();
+        if (fresh || !pathLine.IsLive())
+        {
+            DeletePath();
+            InitPath();
+        }
+
+        if (fresh || path is null)
+        {
+            path = new NavPath();
+        }
+
         if (NavMesh.CalculatePath(source, destination, NavMesh.AllAreas, path))
         {
             corners ??= [];
             corners.Clear();
-            foreach (Vector3 corner in path.Corners)
+            IReadOnlyList<Vector3> found = path.Corners;
+            for (int i = 0; i < found.Count; i++)
             {
-                corners.Add(corner with { Y = corner.Y + pathOffset });
+                corners.Add(found[i] with { Y = found[i].Y + pathOffset });
             }
         }
 

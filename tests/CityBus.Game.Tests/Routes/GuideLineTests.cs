@@ -195,4 +195,26 @@ public sealed class GuideLineTests : IDisposable
         Assert.False(trail.IsEmitting);
         Assert.False(marker.ActiveSelf);
     }
+
+    [Fact]
+    public void The_marker_run_redraws_into_the_same_line_without_allocating_each_frame()
+    {
+        var marker = new SceneObject("Marker");
+        marker.SetActive(false);
+        _guide.followObject = marker;
+        _guide.hasFollowTrail = true;
+        _guide.followSpeed = 0.5f;
+        Target(new Vector3(20f, 0f, 0f));
+        _guide.FindPath();
+        _world.Step(3);
+        LineRenderer line = Line();
+
+        long bytes = Engine.Tests.Allocations.LeastOf(() => _world.Step(20));
+
+        Assert.Equal(0, bytes);
+        Assert.Same(line, Line());
+        _bus.Transform.Position = new Vector3(-15f, 0f, -2f);
+        _world.Step();
+        Assert.Equal(new Vector3(-15f, 0.2f, -2f), line.Positions[0]);
+    }
 }
