@@ -89,6 +89,26 @@ public sealed class PathManager : Behaviour
 
     protected override void OnStart() => InitPath();
 
+    // The debug view stands in for the scene tools' drawing: the corners joined in green, with a
+    // sphere at each.
+    protected override void OnUpdate()
+    {
+        if (!DebugDraw.Enabled || corners is null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < corners.Count; i++)
+        {
+            if (i > 0)
+            {
+                DebugDraw.Line(corners[i - 1], corners[i], Color.Green);
+            }
+
+            DebugDraw.WireSphere(corners[i], 0.5f, Color.Green);
+        }
+    }
+
     /// <summary>Makes a fresh, empty line object and finds the trail under the follow object.</summary>
     public void InitPath()
     {

@@ -217,4 +217,25 @@ public sealed class GuideLineTests : IDisposable
         _world.Step();
         Assert.Equal(new Vector3(-15f, 0.2f, -2f), line.Positions[0]);
     }
+
+    [Fact]
+    public void The_debug_view_joins_the_corners_in_green_only_while_it_is_on()
+    {
+        Target(new Vector3(20f, 0f, 0f));
+        _guide.FindPath();
+        DebugLines lines = _world.Runtime.Get<DebugLines>();
+        _world.Step();
+        Assert.Empty(lines.Lines);
+
+        DebugDraw.Enabled = true;
+        _world.Step();
+
+        List<Vector3> corners = _guide.corners!;
+        for (int i = 1; i < corners.Count; i++)
+        {
+            Assert.Contains((corners[i - 1], corners[i], Color.Green), lines.Lines);
+        }
+
+        Assert.Contains(lines.Lines, l => l.Color == Color.Green && MathF.Abs(Vector3.Distance(l.From, corners[0]) - 0.5f) < 1e-4f);
+    }
 }
