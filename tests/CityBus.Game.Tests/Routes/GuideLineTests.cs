@@ -48,6 +48,17 @@ public sealed class GuideLineTests : IDisposable
         return target;
     }
 
+    /// <summary>A hidden follow marker with a trail that does not play by itself, handed to the guide.</summary>
+    private (SceneObject Marker, ParticleSystem Trail) Marker()
+    {
+        var marker = new SceneObject("Marker");
+        marker.SetActive(false);
+        var trail = Build.Make<ParticleSystem>("Trail", t => t.PlayOnStart = false, parent: marker.Transform);
+        _guide.followObject = marker;
+        _guide.hasFollowTrail = true;
+        return (marker, trail);
+    }
+
     private static LineRenderer Line() => SceneObject.Find(PathManager.LineName)!.GetComponent<LineRenderer>()!;
 
     [Fact]
@@ -150,11 +161,7 @@ public sealed class GuideLineTests : IDisposable
     [Fact]
     public void The_marker_runs_ahead_redrawing_the_line_from_the_moving_bus_and_stops_its_trail_at_the_end()
     {
-        var marker = new SceneObject("Marker");
-        marker.SetActive(false);
-        var trail = Build.Make<ParticleSystem>("Trail", t => t.PlayOnStart = false, parent: marker.Transform);
-        _guide.followObject = marker;
-        _guide.hasFollowTrail = true;
+        (SceneObject marker, ParticleSystem trail) = Marker();
         _guide.followSpeed = 40f;
         _guide.GradientColor = Gradient.Solid(Color.Red);
         Target(new Vector3(20f, 0f, 0f));
@@ -177,11 +184,7 @@ public sealed class GuideLineTests : IDisposable
     [Fact]
     public void A_path_of_one_corner_runs_no_marker_and_leaves_its_trail_off()
     {
-        var marker = new SceneObject("Marker");
-        marker.SetActive(false);
-        var trail = Build.Make<ParticleSystem>("Trail", t => t.PlayOnStart = false, parent: marker.Transform);
-        _guide.followObject = marker;
-        _guide.hasFollowTrail = true;
+        (SceneObject marker, ParticleSystem trail) = Marker();
         Target(new Vector3(20f, 0f, 0f));
 
         // Off the navigation surface the calculation fails and the one corner kept from before is drawn.
@@ -199,10 +202,7 @@ public sealed class GuideLineTests : IDisposable
     [Fact]
     public void The_marker_run_redraws_into_the_same_line_without_allocating_each_frame()
     {
-        var marker = new SceneObject("Marker");
-        marker.SetActive(false);
-        _guide.followObject = marker;
-        _guide.hasFollowTrail = true;
+        Marker();
         _guide.followSpeed = 0.5f;
         Target(new Vector3(20f, 0f, 0f));
         _guide.FindPath();
