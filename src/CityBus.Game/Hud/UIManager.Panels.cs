@@ -151,7 +151,17 @@ public sealed partial class UIManager
         Log.Info("Skip is Working");
     }
 
-    public void TimeScale(float t) => Time.TimeScale = Math.Max(0f, t);
+    /// <summary>Sets the time scale (for buttons); below 0 holds time, and a value that is not a finite number is refused.</summary>
+    public void TimeScale(float t)
+    {
+        if (!float.IsFinite(t))
+        {
+            Log.Warning($"TimeScale({t}) refused: the time scale must be a finite number; it stays {Time.TimeScale}.");
+            return;
+        }
+
+        Time.TimeScale = Math.Max(0f, t);
+    }
 
     /// <summary>Shows the loading panel and its progress while <paramref name="scene"/> loads in place of this one.</summary>
     public IEnumerator LoadingScene(string scene)

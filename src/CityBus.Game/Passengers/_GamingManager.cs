@@ -85,7 +85,8 @@ public sealed class _GamingManager : Behaviour
         rnd = GameRandom.Current;
         foreach (SceneObject figure in passengers)
         {
-            if (figure.IsLive())
+            // A figure listed twice would count as two, and placing would redraw for a free one forever.
+            if (figure.IsLive() && !passengersList.Contains(figure))
             {
                 passengersList.Add(figure);
                 figure.SetActive(false);
@@ -208,13 +209,14 @@ public sealed class _GamingManager : Behaviour
     /// <summary>Stands one more pool figure at <paramref name="passengerPos"/> as a waiting passenger.</summary>
     public void PassengerPickupPosition(Transform passengerPos)
     {
-        a++;
         if (!passengerPos.IsLive())
         {
+            // Not counted, or the next request would stand two figures.
             return;
         }
+        a++;
 
-        while (currentPassengersCustomArray.Count < a && currentPassengersCustomArray.Count < passengersList.Count)
+        while (currentPassengersCustomArray.Count < a && AnyNotWaiting())
         {
             int i;
             do
@@ -333,6 +335,20 @@ public sealed class _GamingManager : Behaviour
                 point.SetActive(true);
             }
         }
+    }
+
+    /// <summary>Whether some pool figure is not waiting, counted by figure, so the redraw below always finds one.</summary>
+    private bool AnyNotWaiting()
+    {
+        foreach (SceneObject figure in passengersList)
+        {
+            if (!currentPassengersCustomArray.Contains(figure))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void HideAll(SceneObject[] objects)

@@ -64,6 +64,28 @@ public sealed class DrivingHudTests : IDisposable
     }
 
     [Fact]
+    public void A_steady_speed_builds_its_label_only_when_the_shown_figure_changes()
+    {
+        var rig = new HudRig();
+        _world.RunFor(1.1f);
+        rig.Hud.StartActivityNow(true);
+        void Drive()
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                rig.Body.Velocity = rig.Bus.Transform.Forward * (42f / 3.6f);
+                _world.Step();
+            }
+        }
+
+        Drive();
+        long bytes = Engine.Tests.Allocations.LeastOf(Drive);
+
+        Assert.Equal(0, bytes);
+        Assert.Equal("042\nKM/H", rig.Hud.KMHLabel!.Text);
+    }
+
+    [Fact]
     public void A_full_tank_lasts_80_seconds_of_driving_however_many_payments_refilled_it()
     {
         var rig = new HudRig();

@@ -99,6 +99,20 @@ public sealed class RelayTests : IDisposable
     }
 
     [Fact]
+    public void A_running_delay_countdown_builds_its_label_only_when_the_shown_second_changes()
+    {
+        Label label = Build.Make<Label>("Countdown", active: false);
+        var delay = Build.Make<DelayTriggerEvent>("Delay", d => d.TimerText = label);
+        delay.TriggerEvent(600f);
+        _world.Step(5);
+
+        long bytes = Engine.Tests.Allocations.LeastOf(() => _world.Step(20));
+
+        Assert.Equal(0, bytes);
+        Assert.Equal("599", label.Text);
+    }
+
+    [Fact]
     public void A_one_shot_button_takes_the_action_button_fires_once_and_hides_it()
     {
         Button action = Build.Make<Button>("Action");

@@ -157,4 +157,20 @@ public sealed class TimerTests : IDisposable
         _world.RunFor(2.1f);
         Assert.Equal(1, _ends);
     }
+
+    [Fact]
+    public void Running_countdowns_build_their_labels_only_when_the_shown_time_changes()
+    {
+        MissionTimer mission = MakeMissionTimer(600f);
+        PassenerDropTimer drop = MakeDropTimer(600f);
+        drop.ResetTimer();
+        _world.Step(5);
+
+        // Rounds of a third of a second: at most one round in three sees a new second.
+        long bytes = Engine.Tests.Allocations.LeastOf(() => _world.Step(20));
+
+        Assert.Equal(0, bytes);
+        Assert.Equal("09:58", mission.timerLabel!.Text);
+        Assert.Equal("09:58", drop.timerLabel!.Text);
+    }
 }

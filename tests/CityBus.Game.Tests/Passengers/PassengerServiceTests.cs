@@ -68,6 +68,37 @@ public sealed class PassengerServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_figure_listed_twice_joins_the_pool_once_and_placing_stops_when_every_figure_waits()
+    {
+        _GamingManager twice = Build.Make<_GamingManager>("Second Manager", m => m.passengers = [_figures[0], _figures[1], _figures[0]]);
+        Assert.Equal([_figures[0], _figures[1]], twice.passengersList);
+
+        // Even a pool that lists a figure twice later on must not keep drawing for a free figure.
+        twice.passengersList.Add(_figures[1]);
+        var stand = new SceneObject("Stand").Transform;
+        for (int i = 0; i < 4; i++)
+        {
+            twice.PassengerPickupPosition(stand);
+        }
+
+        Assert.Equal(2, twice.currentPassengersCustomArray.Count);
+        Assert.Equal(2, twice.currentPassengersCustomArray.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_request_without_a_place_to_stand_is_not_counted()
+    {
+        var gone = new SceneObject("Gone Stand");
+        SceneObject.DestroyImmediate(gone);
+        _manager.PassengerPickupPosition(gone.Transform);
+
+        _manager.PassengerPickupPosition(new SceneObject("Stand").Transform);
+
+        Assert.Equal(1, _manager.a);
+        Assert.Single(_manager.currentPassengersCustomArray);
+    }
+
+    [Fact]
     public void The_nearest_waiting_passenger_boards_the_first_of_equal_distances()
     {
         var stand = new SceneObject("Stand").Transform;
