@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityBus.Engine.Audio;
 using CityBus.Engine.Core;
+using CityBus.Testing;
 
 namespace CityBus.Engine.Tests.Audio;
 

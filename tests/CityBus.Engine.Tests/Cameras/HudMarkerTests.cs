@@ -3,6 +3,7 @@ using CityBus.Engine.Core;
 using CityBus.Engine.Rendering;
 using CityBus.Engine.Ui;
 using CityBus.Engine.Ui.Hud;
+using CityBus.Testing;
 using static CityBus.Engine.Tests.Cameras.CameraScene;
 
 namespace CityBus.Engine.Tests.Cameras;

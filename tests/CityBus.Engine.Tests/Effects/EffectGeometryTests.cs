@@ -2,6 +2,7 @@ using System.Numerics;
 using CityBus.Engine.Core;
 using CityBus.Engine.Effects;
 using CityBus.Engine.Rendering;
+using CityBus.Testing;
 
 namespace CityBus.Engine.Tests.Effects;
 

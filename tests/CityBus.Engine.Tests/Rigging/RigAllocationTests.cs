@@ -2,6 +2,7 @@ using System.Numerics;
 using CityBus.Engine.Core;
 using CityBus.Engine.Physics;
 using CityBus.Engine.Rigging;
+using CityBus.Testing;
 
 namespace CityBus.Engine.Tests.Rigging;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityBus.Engine.Core;
 using CityBus.Engine.Tweening;
+using CityBus.Testing;
 
 namespace CityBus.Engine.Tests.Tweening;
 

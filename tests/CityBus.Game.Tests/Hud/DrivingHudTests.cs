@@ -1,5 +1,6 @@
 using CityBus.Engine.Storage;
 using CityBus.Game.Core;
+using CityBus.Testing;
 
 namespace CityBus.Game.Tests.Hud;
 
@@ -79,7 +80,7 @@ public sealed class DrivingHudTests : IDisposable
         }
 
         Drive();
-        long bytes = Engine.Tests.Allocations.LeastOf(Drive);
+        long bytes = Allocations.LeastOf(Drive);
 
         Assert.Equal(0, bytes);
         Assert.Equal("042\nKM/H", rig.Hud.KMHLabel!.Text);

@@ -4,6 +4,7 @@ using CityBus.Engine.Physics;
 using CityBus.Engine.Ui;
 using CityBus.Game.Hud;
 using CityBus.Game.Missions;
+using CityBus.Testing;
 
 namespace CityBus.Game.Tests.Missions;
 
@@ -106,7 +107,7 @@ public sealed class RelayTests : IDisposable
         delay.TriggerEvent(600f);
         _world.Step(5);
 
-        long bytes = Engine.Tests.Allocations.LeastOf(() => _world.Step(20));
+        long bytes = Allocations.LeastOf(() => _world.Step(20));
 
         Assert.Equal(0, bytes);
         Assert.Equal("599", label.Text);

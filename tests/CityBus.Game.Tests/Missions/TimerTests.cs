@@ -5,6 +5,7 @@ using CityBus.Engine.Ui;
 using CityBus.Game.Core;
 using CityBus.Game.Hud;
 using CityBus.Game.Missions;
+using CityBus.Testing;
 using MissionTimer = CityBus.Game.Missions.Timer;
 
 namespace CityBus.Game.Tests.Missions;
@@ -167,7 +168,7 @@ public sealed class TimerTests : IDisposable
         _world.Step(5);
 
         // Rounds of a third of a second: at most one round in three sees a new second.
-        long bytes = Engine.Tests.Allocations.LeastOf(() => _world.Step(20));
+        long bytes = Allocations.LeastOf(() => _world.Step(20));
 
         Assert.Equal(0, bytes);
         Assert.Equal("09:58", mission.timerLabel!.Text);

@@ -5,6 +5,7 @@ using CityBus.Engine.Navigation;
 using CityBus.Engine.Rendering;
 using CityBus.Game.Routes;
 using CityBus.Game.Tests.Missions;
+using CityBus.Testing;
 
 namespace CityBus.Game.Tests.Routes;
 
@@ -209,7 +210,7 @@ public sealed class GuideLineTests : IDisposable
         _world.Step(3);
         LineRenderer line = Line();
 
-        long bytes = Engine.Tests.Allocations.LeastOf(() => _world.Step(20));
+        long bytes = Allocations.LeastOf(() => _world.Step(20));
 
         Assert.Equal(0, bytes);
         Assert.Same(line, Line());

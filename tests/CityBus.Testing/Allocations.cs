@@ -1,4 +1,4 @@
-namespace CityBus.Engine.Tests;
+namespace CityBus.Testing;
 
 /// <summary>Measures what a piece of steady-state work allocates on the test's thread.</summary>
 public static class Allocations
