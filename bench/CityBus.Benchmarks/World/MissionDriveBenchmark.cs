@@ -1,37 +1,54 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
 using CityBus.Engine.Core;
-using CityBus.Game.World.Driving;
+using CityBus.Game.Hud;
 
 namespace CityBus.Benchmarks.World;
 
 /// <summary>
-/// One headless frame of the first mission level with the autopilot at the wheel: the town, the bus,
-/// the HUD, the stops, the passengers waiting and the route guide. Goal: at least 200 times real
-/// time, so under 83 µs a frame of 1/60 s.
+/// Headless frames of the first mission level while the autopilot drives it out of the depot to its
+/// first stop: the town, the bus, the HUD, the lit stop with its passengers waiting, and the route
+/// guide. Each iteration starts the level afresh, so every measured frame is one of driving. Goal:
+/// at least 200 times real time, so under 83 µs a frame of 1/60 s.
 /// </summary>
 [MemoryDiagnoser]
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 1, iterationCount: 10)]
 public class MissionDriveBenchmark
 {
-    private Runtime _runtime = null!;
+    private const int Frames = 60 * 26;
 
-    [GlobalSetup]
+    private Runtime? _runtime;
+
+    [IterationSetup]
     public void Setup()
     {
         _runtime = MissionLevel.Start(level: 0, autopilot: true);
 
-        // The level under way: the bus out of the depot, past the first stop and on to the second.
-        for (int i = 0; i < 60 * 70; i++)
+        // Until the bus is handed over and has pulled away.
+        for (int i = 0; i < 60 * 30 && UIManager.Instance is not { activityStart: true }; i++)
         {
             _runtime.Frame(1f / 60f);
         }
 
-        Autopilot pilot = SceneObject.FindFirstOfType<Autopilot>()!;
-        Console.WriteLine($"// Autopilot {pilot.State}");
+        for (int i = 0; i < 60; i++)
+        {
+            _runtime.Frame(1f / 60f);
+        }
     }
 
-    [GlobalCleanup]
-    public void Cleanup() => _runtime.Dispose();
+    [IterationCleanup]
+    public void Cleanup()
+    {
+        _runtime?.Dispose();
+        _runtime = null;
+    }
 
-    [Benchmark]
-    public void OneFrame() => _runtime.Frame(1f / 60f);
+    [Benchmark(OperationsPerInvoke = Frames)]
+    public void FrameWhileDriving()
+    {
+        for (int i = 0; i < Frames; i++)
+        {
+            _runtime!.Frame(1f / 60f);
+        }
+    }
 }
