@@ -26,6 +26,9 @@ public sealed partial class UIManager
     [RuntimeOnly]
     private int _fuelRun;
 
+    [RuntimeOnly]
+    private int _shownSpeed = int.MinValue;
+
     /// <summary>Points the driving camera and the HUD markers at the current bus.</summary>
     public void RCCHud()
     {
@@ -211,7 +214,15 @@ public sealed partial class UIManager
         }
 
         float speed = vehicle.Speed;
-        SetText(KMHLabel, speed.ToString("000") + "\nKM/H");
+
+        // The text changes only with the whole km/h shown, so it is made only then.
+        int shown = (int)MathF.Round(speed, MidpointRounding.AwayFromZero);
+        if (shown != _shownSpeed)
+        {
+            _shownSpeed = shown;
+            SetText(KMHLabel, shown.ToString("000") + "\nKM/H");
+        }
+
         busIsMoving = speed > 1f;
     }
 
