@@ -21,6 +21,14 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void The_first_two_levels_scenario_plays_from_the_splash_through_level_one_into_level_two()
+    {
+        string scenario = Path.Combine(Repository.Root, "content", "scenarios", "first-two-levels.scenario");
+        var (code, _, errors) = GameProcess.Run(["--headless", "--scenario", scenario, "--data-dir", _data]);
+        Assert.True(code == 0, errors);
+    }
+
+    [Fact]
     public void A_wrong_option_prints_one_line_and_the_usage_exits_2_and_writes_nothing()
     {
         var (code, _, errors) = GameProcess.Run(["--headless", "--frames", "ten", "--data-dir", _data]);

@@ -5,10 +5,10 @@ using CityBus.Engine.Core;
 namespace CityBus.Benchmarks.World;
 
 /// <summary>
-/// Loading the demo town headless, as a level loads it: the scene file read, the town built from
-/// its map, the navigation mesh and the solids made, and the first frame run. Goal: well under 1 s.
-/// Beside it the main menu, which shows the town behind its buttons with a bus on the autopilot and
-/// the slow camera: it should cost little more than the town itself.
+/// Loading the town headless: the demo scene, the main menu (which shows the town behind its buttons
+/// with a bus on the autopilot and a slow camera) and the mission scene "_Gameplay" as the level
+/// selection loads it (its controller scene asked for). Each reads the scene file, builds the town from
+/// its map, makes the navigation mesh and the solids, and runs the first frame. Goal: under 1 s.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, warmupCount: 1, iterationCount: 8)]
@@ -34,6 +34,13 @@ public class CityLoadBenchmark
     public void LoadMainMenuAndFirstFrame()
     {
         _runtime = DemoTown.Start(autopilot: false, scene: "_Main Menu");
+        _runtime.Frame(1f / 60f);
+    }
+
+    [Benchmark]
+    public void LoadGameplayAndFirstFrame()
+    {
+        _runtime = MissionLevel.Start(level: 0, autopilot: false);
         _runtime.Frame(1f / 60f);
     }
 }

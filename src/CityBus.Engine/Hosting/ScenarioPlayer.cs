@@ -3,6 +3,7 @@ using System.Numerics;
 using CityBus.Engine.Core;
 using CityBus.Engine.Input;
 using CityBus.Engine.Ui;
+using CityBus.Engine.Vehicles;
 
 namespace CityBus.Engine.Hosting;
 
@@ -94,6 +95,10 @@ public sealed class ScenarioPlayer
                 break;
             case "until":
                 Until(step);
+                break;
+            case "autopilot":
+                // As --autopilot does from the start: the game's autopilot takes the wheel of the player's bus.
+                AutopilotSwitch.Requested = w[0] == "on";
                 break;
         }
     }

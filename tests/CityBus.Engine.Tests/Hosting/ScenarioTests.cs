@@ -1,4 +1,5 @@
 using CityBus.Engine.Hosting;
+using CityBus.Engine.Vehicles;
 
 namespace CityBus.Engine.Tests.Hosting;
 
@@ -85,6 +86,24 @@ public sealed class ScenarioTests : IDisposable
         Assert.Empty(Directory.GetFiles(_data.Path, "*.json"));
     }
 
+    [Fact]
+    public void The_autopilot_step_hands_the_wheel_over_and_takes_it_back()
+    {
+        using var world = new TestWorld();
+        var problems = new List<string>();
+        ScenarioScript script = ScenarioScript.Parse("steps.scenario", ["autopilot on", "wait 1 frames", "autopilot off"], problems)!;
+        var player = new ScenarioPlayer(script, world.Runtime, world.Input);
+        Assert.False(AutopilotSwitch.Requested);
+
+        player.BeforeFrame();
+        Assert.True(AutopilotSwitch.Requested);
+        world.Step();
+        player.AfterFrame();
+        player.BeforeFrame();
+        Assert.False(AutopilotSwitch.Requested);
+        Assert.True(player.IsFinished);
+    }
+
     [Theory]
     [InlineData("wait NaN", "wait takes seconds")]
     [InlineData("wait Infinity", "wait takes seconds")]
@@ -94,6 +113,7 @@ public sealed class ScenarioTests : IDisposable
     [InlineData("axis Horizontal NaN", "axis takes a name and a value")]
     [InlineData("tap 10 -Infinity", "tap takes x and y")]
     [InlineData("expect pref Coins>=NaN", "expect pref takes a condition")]
+    [InlineData("autopilot maybe", "autopilot takes on or off")]
     public void Numbers_and_conditions_that_could_never_end_a_step_are_refused_before_anything_runs(string step, string message)
     {
         var (code, errors) = Run("set Coins 1\n" + step + "\n");

@@ -144,5 +144,28 @@ public sealed class MissionPlayThroughTests : IDisposable
         Assert.True(Bus.CanControl);
     }
 
+    [Fact]
+    public void Escape_pauses_the_level_and_escape_on_the_pause_panel_resumes_it()
+    {
+        _world.RunFor(3f);
+        UIManager hud = UIManager.Instance!;
+        PressEscape();
+        Assert.True(hud.gameplayPanels[UIManager.PausePanel].ActiveSelf);
+        Assert.Equal(0f, Engine.Core.Time.TimeScale);
+
+        PressEscape();
+        Assert.False(hud.gameplayPanels[UIManager.PausePanel].ActiveSelf);
+        Assert.False(hud.gameplayPanels[UIManager.BackdropPanel].ActiveSelf);
+        Assert.Equal(1f, Engine.Core.Time.TimeScale);
+    }
+
+    private void PressEscape()
+    {
+        _world.Input.Hold(Key.Escape);
+        _world.Step();
+        _world.Input.Release(Key.Escape);
+        _world.Step();
+    }
+
     private static void UiClick(string path) => SceneObject.FindByPath(path)!.GetComponent<Engine.Ui.Button>()!.Press();
 }

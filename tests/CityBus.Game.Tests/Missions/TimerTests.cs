@@ -54,6 +54,23 @@ public sealed class TimerTests : IDisposable
         return (frames / 60f, shown);
     }
 
+    [Theory]
+    [InlineData(0, 0, "00:00")]
+    [InlineData(1, 5, "01:05")]
+    [InlineData(11, 20, "11:20")]
+    [InlineData(99, 59, "99:59")]
+    [InlineData(120, 7, "120:07")]
+    public void The_clock_text_is_two_digit_minutes_and_seconds_and_is_kept_while_it_stays_the_same(int minutes, int seconds, string text)
+    {
+        Label label = Build.Make<Label>("Clock");
+        CountdownText.Show(label, minutes, seconds);
+        string first = label.Text;
+        CountdownText.Show(label, minutes, seconds);
+
+        Assert.Equal(text, first);
+        Assert.Same(first, label.Text);
+    }
+
     [Fact]
     public void The_mission_countdown_shows_the_previous_whole_second_and_ends_once_a_second_after_00_00()
     {

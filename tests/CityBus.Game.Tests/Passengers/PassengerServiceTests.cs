@@ -174,8 +174,21 @@ public sealed class PassengerServiceTests : IDisposable
         Assert.Equal(1, Preferences.GetInt(PrefKeys.UnlockedLevels));
     }
 
+    /// <summary>Every waiting passenger boards and, at the door, is hidden as its path follower would leave it.</summary>
+    private void BoardEveryone()
+    {
+        while (_manager.currentPassengersCustomArray.Count > 0)
+        {
+            _manager.ActivatePassenger();
+            foreach (SceneObject figure in _figures.Where(f => f.ActiveSelf && !_manager.currentPassengersCustomArray.Contains(f)))
+            {
+                figure.SetActive(false);
+            }
+        }
+    }
+
     [Fact]
-    public void The_drop_off_releases_every_placed_passenger_one_a_second_at_the_door()
+    public void The_drop_off_releases_every_passenger_aboard_one_a_second_at_the_door()
     {
         var stand = new SceneObject("Stand").Transform;
         for (int i = 0; i < 3; i++)
@@ -184,10 +197,7 @@ public sealed class PassengerServiceTests : IDisposable
         }
 
         List<int> order = [.. _manager.currentPassengersCustomArrayIndex];
-        foreach (SceneObject figure in _figures)
-        {
-            figure.SetActive(false);
-        }
+        BoardEveryone();
 
         var door = new SceneObject("Door").Transform;
         door.Position = new Vector3(-4f, 0f, 2f);
@@ -206,7 +216,56 @@ public sealed class PassengerServiceTests : IDisposable
             Assert.Equal(door.Position, follower.last_Position);
         }
 
-        Assert.Equal(order, _manager.currentPassengersCustomArrayIndex);
+        Assert.Empty(_manager.currentPassengersCustomArrayIndex);
+    }
+
+    [Fact]
+    public void A_second_stop_stands_only_its_own_passengers_and_never_one_who_rides()
+    {
+        var first = new SceneObject("First Stand").Transform;
+        _manager.PassengerPickupPosition(first);
+        _manager.PassengerPickupPosition(first);
+        List<SceneObject> riders = [.. _manager.currentPassengersCustomArray];
+        BoardEveryone();
+
+        var second = new SceneObject("Second Stand").Transform;
+        second.Position = new Vector3(50f, 0f, 0f);
+        _manager.PassengerPickupPosition(second);
+
+        SceneObject waiting = Assert.Single(_manager.currentPassengersCustomArray);
+        Assert.DoesNotContain(waiting, riders);
+        Assert.Equal(second.Position, waiting.Transform.Position);
+        Assert.All(riders, r => Assert.False(r.ActiveSelf));
+
+        // Asking again when the only free figure stands there already places nobody.
+        _manager.PassengerPickupPosition(second);
+        Assert.Single(_manager.currentPassengersCustomArray);
+    }
+
+    [Fact]
+    public void At_a_stop_with_its_own_path_only_the_riders_get_off_and_each_only_once()
+    {
+        var stand = new SceneObject("Stand").Transform;
+        _manager.PassengerPickupPosition(stand);
+        BoardEveryone();
+        SceneObject rider = _figures.Single(f => _manager.currentPassengersCustomArrayIndex.Contains(Array.IndexOf(_figures, f)));
+        _manager.PassengerPickupPosition(stand);
+        SceneObject waiting = Assert.Single(_manager.currentPassengersCustomArray);
+
+        var door = new SceneObject("Door").Transform;
+        Build.Make<EditorPathScript>("Kerb Path", parent: door);
+        _manager.PassengerDropdownPosition(door);
+        _world.RunFor(3f);
+
+        Assert.True(rider.ActiveSelf);
+        Assert.Equal("Kerb Path", rider.GetComponent<MoveOnPathScript>()!.PathToFollow!.Name);
+        Assert.False(waiting.GetComponent<MoveOnPathScript>()!.moveOnWaypoint);
+        Assert.Equal(stand.Position, waiting.Transform.Position);
+
+        rider.SetActive(false);
+        _manager.PassengerDropdownPosition(door);
+        _world.RunFor(3f);
+        Assert.False(rider.ActiveSelf);
     }
 
     [Fact]

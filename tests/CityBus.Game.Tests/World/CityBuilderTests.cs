@@ -29,7 +29,7 @@ public sealed class CityBuilderTests : IDisposable
     {
         Assert.DoesNotContain(_city.Game.Log.Entries, e => e.Level >= LogLevel.Warning);
         CityBuilder builder = SceneObject.FindFirstOfType<CityBuilder>()!;
-        Assert.Equal(16, Stops.Length);
+        Assert.Equal(31, Stops.Length);
         Assert.Equal(Stops.Length, Stops.Select(s => s.StopName).Distinct().Count());
         foreach (BusStop stop in Stops)
         {
