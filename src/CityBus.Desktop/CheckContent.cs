@@ -3,7 +3,7 @@ using CityBus.Engine.Scenes;
 
 namespace CityBus.Desktop;
 
-/// <summary>The check-content command: every problem as file:line: message, exit 1 when there is any.</summary>
+/// <summary>The check-content command: every problem as file:line: message, exit 2 (a content error, as the usage text says) when there is any.</summary>
 internal static class CheckContent
 {
     public static int Run(LaunchOptions options, TextWriter output, TextWriter errors)
@@ -23,6 +23,6 @@ internal static class CheckContent
         }
 
         output.WriteLine(problems.Count == 0 ? "content is fine" : $"{problems.Count} problem(s)");
-        return problems.Count == 0 ? 0 : 1;
+        return problems.Count == 0 ? 0 : 2;
     }
 }

@@ -22,6 +22,11 @@ internal static class Program
             return 0;
         }
 
+        foreach (string warning in options.Warnings)
+        {
+            Console.Error.WriteLine("citybus: warning: " + warning);
+        }
+
         // Scene files name the game's components; make sure their assembly is known before any is read.
         TypeRegistry.Register(GameAssembly.Assembly);
 

@@ -14,7 +14,7 @@ public sealed class ContentCheckTests
     }
 
     [Fact]
-    public void The_check_content_command_prints_file_and_line_and_exits_1_on_a_broken_folder()
+    public void The_check_content_command_prints_file_and_line_and_exits_2_on_a_broken_folder()
     {
         string root = Path.Combine(Path.GetTempPath(), "citybus-broken-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "scenes"));
@@ -22,8 +22,8 @@ public sealed class ContentCheckTests
         File.WriteAllText(Path.Combine(root, "scenes", "Broken.yaml"), "objects:\n  - name: A\n    components:\n      - Nothing: {}\n");
         try
         {
-            var (code, output, _) = Repository.RunGame(["check-content", "--content", root]);
-            Assert.Equal(1, code);
+            var (code, output, _) = GameProcess.Run(["check-content", "--content", root]);
+            Assert.Equal(2, code);
             Assert.Contains("scenes/Broken.yaml:4: unknown component 'Nothing'", output, StringComparison.Ordinal);
         }
         finally

@@ -1,6 +1,7 @@
 using System.Collections;
 using BenchmarkDotNet.Attributes;
 using CityBus.Engine.Core;
+using CityBus.Testing;
 
 namespace CityBus.Benchmarks.Core;
 
@@ -11,12 +12,14 @@ namespace CityBus.Benchmarks.Core;
 [MemoryDiagnoser]
 public class FrameLoopBenchmark
 {
+    private HeadlessWorld _world = null!;
     private Runtime _runtime = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+        _world = new HeadlessWorld();
+        _runtime = _world.Runtime;
         for (int i = 0; i < 5_000; i++)
         {
             new SceneObject("updater").AddComponent<Updater>();
@@ -37,15 +40,15 @@ public class FrameLoopBenchmark
         // Warm up: starts, first scheduled calls, list growth.
         for (int i = 0; i < 120; i++)
         {
-            _runtime.Frame(1f / 60f);
+            _runtime.Frame(HeadlessWorld.Frame);
         }
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _runtime.Dispose();
+    public void Cleanup() => _world.Dispose();
 
     [Benchmark]
-    public void OneFrame() => _runtime.Frame(1f / 60f);
+    public void OneFrame() => _runtime.Frame(HeadlessWorld.Frame);
 
     public sealed class Updater : Behaviour
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using CityBus.Engine.Core;
 using CityBus.Engine.Navigation;
+using CityBus.Testing;
 
 namespace CityBus.Benchmarks.Navigation;
 
@@ -13,13 +14,15 @@ namespace CityBus.Benchmarks.Navigation;
 public class NavAgentBenchmark
 {
     private readonly List<NavAgent> _agents = [];
+    private HeadlessWorld _world = null!;
     private Runtime _runtime = null!;
     private Random _random = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+        _world = new HeadlessWorld();
+        _runtime = _world.Runtime;
         _random = new Random(3);
         District.Build();
         int pedestrian = NavMesh.AreaMask("Pavement", "Crossing", "Grass");
@@ -40,12 +43,12 @@ public class NavAgentBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _runtime.Dispose();
+    public void Cleanup() => _world.Dispose();
 
     [Benchmark]
     public void OneFrame()
     {
-        _runtime.Frame(1f / 60f);
+        _runtime.Frame(HeadlessWorld.Frame);
         foreach (NavAgent agent in _agents)
         {
             if (!agent.PathPending && agent.RemainingDistance < 0.5f)

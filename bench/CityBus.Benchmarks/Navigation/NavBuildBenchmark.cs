@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using CityBus.Engine.Core;
 using CityBus.Engine.Navigation;
+using CityBus.Testing;
 
 namespace CityBus.Benchmarks.Navigation;
 
@@ -8,23 +9,25 @@ namespace CityBus.Benchmarks.Navigation;
 [MemoryDiagnoser]
 public class NavBuildBenchmark
 {
+    private HeadlessWorld _world = null!;
     private Runtime _runtime = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+        _world = new HeadlessWorld();
+        _runtime = _world.Runtime;
         District.Build();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _runtime.Dispose();
+    public void Cleanup() => _world.Dispose();
 
     [Benchmark]
     public int BuildDistrict()
     {
         _runtime.MakeCurrent();
         NavMesh.Rebuild();
-        return _runtime.GetSystem<NavigationSystem>().RegionCount;
+        return _runtime.Get<NavigationSystem>().RegionCount;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using CityBus.Engine.Core;
 using CityBus.Engine.Navigation;
+using CityBus.Testing;
 
 namespace CityBus.Benchmarks.Navigation;
 
@@ -21,17 +22,19 @@ public class NavPathBenchmark
     private static readonly Vector3 MidRoad = new(25f, 0f, 150f);
 
     private readonly NavPath _path = new();
+    private HeadlessWorld _world = null!;
     private Runtime _runtime = null!;
     private int _pedestrian;
 
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+        _world = new HeadlessWorld();
+        _runtime = _world.Runtime;
         District.Build();
         NavMesh.Rebuild();
         _pedestrian = NavMesh.AreaMask("Pavement", "Crossing", "Grass");
-        NavigationSystem system = _runtime.GetSystem<NavigationSystem>();
+        NavigationSystem system = _runtime.Get<NavigationSystem>();
         Console.WriteLine($"// District: {District.Surfaces} surfaces, {District.Obstacles} obstacles, {system.RegionCount} regions, built in {system.LastBuildMilliseconds:0} ms");
         foreach (var (name, from, to, mask) in Cases())
         {
@@ -41,7 +44,7 @@ public class NavPathBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _runtime.Dispose();
+    public void Cleanup() => _world.Dispose();
 
     [Benchmark]
     public bool CornerToCorner() => Calculate(Corner, FarCorner, NavMesh.AllAreas);

@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using CityBus.Engine.Core;
 using CityBus.Engine.Effects;
 using CityBus.Engine.Rendering;
+using CityBus.Testing;
 
 namespace CityBus.Benchmarks.Rendering;
 
@@ -17,12 +18,14 @@ public class ParticleFrameBenchmark
     private readonly List<ParticleSystem> _systems = [];
     private readonly List<LineRenderer> _lines = [];
     private readonly MeshBuilder _geometry = new(1024);
+    private HeadlessWorld _world = null!;
     private Runtime _runtime = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+        _world = new HeadlessWorld();
+        _runtime = _world.Runtime;
         for (int i = 0; i < 20; i++)
         {
             ParticleSystem system = new SceneObject("smoke").AddComponent<ParticleSystem>();
@@ -33,7 +36,7 @@ public class ParticleFrameBenchmark
             system.Play();
             for (int f = 0; f < 180; f++)
             {
-                system.Simulate(1f / 60f);
+                system.Simulate(HeadlessWorld.Frame);
             }
 
             _systems.Add(system);
@@ -48,7 +51,7 @@ public class ParticleFrameBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _runtime.Dispose();
+    public void Cleanup() => _world.Dispose();
 
     [Benchmark]
     public int OneFrame()
@@ -57,7 +60,7 @@ public class ParticleFrameBenchmark
         Quaternion camera = Rotations.Euler(10, 30, 0);
         foreach (ParticleSystem system in _systems)
         {
-            system.Simulate(1f / 60f);
+            system.Simulate(HeadlessWorld.Frame);
             _geometry.Clear();
             ParticleGeometry.Build(system, camera, _geometry);
             triangles += _geometry.TriangleCount;

@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using CityBus.Engine.Core;
 using CityBus.Engine.Rendering;
+using CityBus.Testing;
 
 namespace CityBus.Benchmarks.Rendering;
 
@@ -13,13 +14,15 @@ namespace CityBus.Benchmarks.Rendering;
 [MemoryDiagnoser]
 public class StaticMergeBenchmark
 {
+    private HeadlessWorld _world = null!;
     private Runtime _runtime = null!;
     private readonly List<MeshRenderer> _renderers = [];
 
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+        _world = new HeadlessWorld();
+        _runtime = _world.Runtime;
         var random = new Random(5);
         Material[] materials = [.. Enumerable.Range(0, 12).Select(i => new Material { Name = "m" + i, Color = new Color(i / 12f, 0.5f, 0.5f), Smoothness = i % 3 * 0.3f })];
         Mesh[] shapes = [new BoxMesh { Size = new Vector3(1.3f, 1.7f, 0.1f) }, new BoxMesh { Size = new Vector3(12, 20, 12) }, new CylinderMesh { Radius = 0.1f, Height = 6 }];
@@ -35,7 +38,7 @@ public class StaticMergeBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _runtime.Dispose();
+    public void Cleanup() => _world.Dispose();
 
     [Benchmark]
     public int GroupAndMerge()

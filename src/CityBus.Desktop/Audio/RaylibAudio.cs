@@ -48,7 +48,7 @@ public sealed unsafe class RaylibAudio : IDisposable
     public static RaylibAudio Open(Runtime runtime, TraceLogLevel windowLogLevel = TraceLogLevel.Warning)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        AudioSystem system = runtime.GetSystem<AudioSystem>();
+        AudioSystem system = runtime.Get<AudioSystem>();
         if (Volatile.Read(ref _active) is not null)
         {
             Log.Warning("No sound: another sound device is already open in this process.");

@@ -11,68 +11,25 @@ internal sealed class LocalMeshCache<TOwner> : IDisposable
 {
     private const int KeepUnusedFrames = 300;
 
-    private readonly Dictionary<TOwner, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<TOwner> _stale = [];
-    private int _frame;
+    private readonly GpuCache<TOwner, (object Signature, GpuMesh Mesh)> _entries =
+        new(static e => e.Mesh.Dispose(), keepUnusedFrames: KeepUnusedFrames, comparer: ReferenceEqualityComparer.Instance);
 
     /// <summary>The owner's mesh for these build values, calling <paramref name="build"/> when they differ from last time.</summary>
     /// <remarks>The build values travel as <paramref name="state"/> so callers pass a static lambda and a cache hit allocates nothing.</remarks>
     public GpuMesh Get<TSignature, TState>(TOwner owner, TSignature signature, TState state, Func<TState, MeshData> build)
         where TSignature : IEquatable<TSignature>
     {
-        if (_entries.TryGetValue(owner, out Entry? entry) && entry.Signature is TSignature old && old.Equals(signature))
+        if (_entries.TryGet(owner, out var entry) && entry.Signature is TSignature old && old.Equals(signature))
         {
-            entry.LastUsed = _frame;
             return entry.Mesh;
         }
 
-        entry?.Mesh.Dispose();
-        entry = new Entry(signature, new GpuMesh(build(state))) { LastUsed = _frame };
-        _entries[owner] = entry;
-        return entry.Mesh;
+        var mesh = new GpuMesh(build(state));
+        _entries.Set(owner, (signature, mesh));
+        return mesh;
     }
 
-    public void EndFrame()
-    {
-        _frame++;
-        if (_frame % 60 != 0)
-        {
-            return;
-        }
+    public void EndFrame() => _entries.EndFrame();
 
-        foreach (var (owner, entry) in _entries)
-        {
-            if (_frame - entry.LastUsed > KeepUnusedFrames)
-            {
-                _stale.Add(owner);
-            }
-        }
-
-        foreach (TOwner owner in _stale)
-        {
-            _entries[owner].Mesh.Dispose();
-            _entries.Remove(owner);
-        }
-
-        _stale.Clear();
-    }
-
-    public void Dispose()
-    {
-        foreach (Entry entry in _entries.Values)
-        {
-            entry.Mesh.Dispose();
-        }
-
-        _entries.Clear();
-    }
-
-    private sealed class Entry(object signature, GpuMesh mesh)
-    {
-        public object Signature { get; } = signature;
-
-        public GpuMesh Mesh { get; } = mesh;
-
-        public int LastUsed { get; set; }
-    }
+    public void Dispose() => _entries.Dispose();
 }

@@ -16,22 +16,18 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
     private readonly RenderResources _resources;
     private readonly ViewCollector _collector;
     private readonly CameraPass _pass;
+    private readonly UiRenderer _ui;
     private readonly List<Camera> _cameras = [];
     private readonly Dictionary<Camera, CameraView> _views = new(ReferenceEqualityComparer.Instance);
     private readonly List<CameraView> _frameViews = [];
     private readonly Stopwatch _watch = new();
     private Action? _beforePresent;
 
-    /// <summary>A renderer sharing the interface's fonts and sprite pictures, so text and shapes look the same in the world.</summary>
     public SceneRenderer()
-        : this(UiRenderer.Fonts)
-    {
-    }
-
-    internal SceneRenderer(IFontSource fonts)
     {
         _resources = new RenderResources();
-        _collector = new ViewCollector(_resources, fonts);
+        _ui = new UiRenderer(_resources.Textures);
+        _collector = new ViewCollector(_resources, _ui.Fonts, _ui.Sprites);
         _pass = new CameraPass(_resources);
     }
 
@@ -67,13 +63,13 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
 
-        RenderRegistry registry = RenderRegistry.For(runtime);
+        RenderRegistry registry = runtime.Get<RenderRegistry>();
         FrameLighting lighting = FrameLighting.Resolve(registry);
         int stamp = _resources.Statics.Stamp;
         _resources.Statics.Update(registry, lighting.LightDirection);
         BuiltStaticWorld = stamp != _resources.Statics.Stamp;
         _resources.Rigid.Update(_resources.Statics.Dynamic);
-        DebugLines debug = DebugLines.For(runtime);
+        DebugLines debug = runtime.Get<DebugLines>();
         Camera? main = Camera.MainOf(registry);
         if ((Features & RenderFeatures.Shadows) == 0)
         {
@@ -104,8 +100,8 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
         debug.Clear();
         if (withInterface)
         {
-            UiRenderer.Draw(runtime);
-            UiRenderer.DrawGui(runtime);
+            _ui.Draw(runtime);
+            _ui.DrawGui(runtime);
         }
 
         Action? capture = _beforePresent;
@@ -113,10 +109,18 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
         capture?.Invoke();
         Raylib.EndDrawing();
         _resources.EndFrame();
+        if (withInterface)
+        {
+            _ui.EndFrame();
+        }
         LastDrawMilliseconds = _watch.Elapsed.TotalMilliseconds;
     }
 
-    public void Dispose() => _resources.Dispose();
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _resources.Dispose();
+    }
 
     /// <summary>Each camera keeps its lists from frame to frame; cameras gone for good are let go.</summary>
     private CameraView ViewOf(Camera camera)

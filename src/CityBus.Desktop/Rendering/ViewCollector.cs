@@ -15,7 +15,7 @@ namespace CityBus.Desktop.Rendering;
 /// are uploaded here, before any drawing, because rewriting a buffer the frame's queued draws
 /// still read would make the driver finish them first.
 /// </summary>
-internal sealed class ViewCollector(RenderResources resources, IFontSource fonts)
+internal sealed class ViewCollector(RenderResources resources, IFontSource fonts, SpriteTextures sprites)
 {
     // Lines and particles are built here one at a time and uploaded at once, so one builder serves them all.
     private readonly MeshBuilder _geometry = new(1024);
@@ -216,7 +216,7 @@ internal sealed class ViewCollector(RenderResources resources, IFontSource fonts
             // Pictures come from the images; shapes are rasterised by the interface at the sprite's own pixel size.
             (Texture2D texture, Rectangle source) = sprite.Texture is not null || sprite.Shape is SpriteShape.Image or SpriteShape.Rectangle
                 ? ImageOf(sprite)
-                : UiRenderer.Sprites.Get(sprite, sprite.Size);
+                : sprites.Get(sprite, sprite.Size);
             var size = new Vector2(Math.Max(1, texture.Width), Math.Max(1, texture.Height));
             Vector2 uvMin = source.Position / size, uvMax = (source.Position + source.Size) / size;
             var signature = new SpriteSignature(sprite, renderer.FlipX, renderer.FlipY, sprite.Pivot, sprite.Size, sprite.PixelsPerUnit, uvMin, uvMax);

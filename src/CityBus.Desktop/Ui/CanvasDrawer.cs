@@ -23,7 +23,7 @@ internal sealed class CanvasDrawer(FontCache fonts, SpriteTextures sprites)
 
     public void Draw(Runtime runtime)
     {
-        if (runtime.FindSystem<UiSystem>() is not { } ui)
+        if (runtime.Find<UiSystem>() is not { } ui)
         {
             return;
         }

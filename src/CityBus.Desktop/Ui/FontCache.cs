@@ -23,12 +23,11 @@ public sealed class FontCache : IFontSource, IDisposable
 
     private static readonly int[] Codepoints = BuildCodepoints();
 
-    private readonly Dictionary<(string File, int Size), Entry> _loaded = [];
+    private readonly GpuCache<(string File, int Size), RlFont> _loaded = new(Raylib.UnloadFont, keep: KeptSizes);
     private readonly Dictionary<(string Regular, FontStyle Style), (string File, FontStyle Synthetic)> _faces = [];
     private readonly HashSet<string> _failed = [];
     private string? _defaultFile;
     private bool _defaultResolved;
-    private long _clock;
 
     /// <summary>The face of a style at a pixel size; <paramref name="synthetic"/> tells which parts of the style the face drawn has to fake.</summary>
     public RlFont Get(EngineFont? font, FontStyle style, int pixelSize, out FontStyle synthetic)
@@ -54,43 +53,16 @@ public sealed class FontCache : IFontSource, IDisposable
     public RlFont Get(EngineFont? font, int pixelSize) => Get(font, FontStyle.Normal, pixelSize, out _);
 
     /// <summary>Call once a frame: sizes unused for a while may then be let go.</summary>
-    public void EndFrame()
-    {
-        _clock++;
-        if (_loaded.Count <= KeptSizes)
-        {
-            return;
-        }
+    public void EndFrame() => _loaded.EndFrame();
 
-        foreach (var (key, entry) in _loaded.OrderBy(kv => kv.Value.LastUsed).Take(_loaded.Count - KeptSizes).ToArray())
-        {
-            if (entry.LastUsed >= _clock - 1)
-            {
-                break;
-            }
-
-            Raylib.UnloadFont(entry.Font);
-            _loaded.Remove(key);
-        }
-    }
-
-    public void Dispose()
-    {
-        foreach (Entry entry in _loaded.Values)
-        {
-            Raylib.UnloadFont(entry.Font);
-        }
-
-        _loaded.Clear();
-    }
+    public void Dispose() => _loaded.Dispose();
 
     private RlFont? Load(string file, int pixelSize)
     {
         int size = Math.Clamp(pixelSize, 4, LargestPixelSize);
-        if (_loaded.TryGetValue((file, size), out Entry? entry))
+        if (_loaded.TryGet((file, size), out RlFont kept))
         {
-            entry.LastUsed = _clock;
-            return entry.Font;
+            return kept;
         }
 
         if (_failed.Contains(file))
@@ -107,7 +79,7 @@ public sealed class FontCache : IFontSource, IDisposable
         }
 
         Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
-        _loaded[(file, size)] = new Entry(loaded) { LastUsed = _clock };
+        _loaded.Set((file, size), loaded);
         return loaded;
     }
 
@@ -142,7 +114,7 @@ public sealed class FontCache : IFontSource, IDisposable
         if (!_defaultResolved)
         {
             _defaultResolved = true;
-            string? shipped = Engine.Core.Runtime.CurrentOrNull?.SceneDirector.Content?.Library.AssetFile(DefaultAsset);
+            string? shipped = Engine.Core.Runtime.CurrentOrNull?.SceneDirector.Library?.AssetFile(DefaultAsset);
             _defaultFile = shipped ?? (File.Exists(SystemDefault) ? SystemDefault : null);
         }
 
@@ -165,12 +137,5 @@ public sealed class FontCache : IFontSource, IDisposable
         // Dashes, quotes, bullet, ellipsis, euro, arrows and a few signs the game's texts use.
         points.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7]);
         return [.. points.Distinct()];
-    }
-
-    private sealed class Entry(RlFont font)
-    {
-        public RlFont Font { get; } = font;
-
-        public long LastUsed { get; set; }
     }
 }

@@ -17,8 +17,7 @@ public sealed unsafe class SpriteTextures : IDisposable
     private const int Largest = 1024;
     private const int KeptShapes = 256;
 
-    private readonly Dictionary<(Sprite Sprite, int Width, int Height), Entry> _shapes = [];
-    private long _clock;
+    private readonly GpuCache<(Sprite Sprite, int Width, int Height), Texture2D> _shapes = new(Raylib.UnloadTexture, keep: KeptShapes);
 
     /// <summary>Images of texture sprites come from here; set by the renderer each frame.</summary>
     public TextureCache? Textures { get; set; }
@@ -45,49 +44,22 @@ public sealed unsafe class SpriteTextures : IDisposable
 
         int width = Step(pixelSize.X);
         int height = Step(pixelSize.Y);
-        if (!_shapes.TryGetValue((sprite, width, height), out Entry? entry))
+        if (!_shapes.TryGet((sprite, width, height), out Texture2D picture))
         {
             // Corner radius and line width are sprite pixels; scale them with the picture.
             float scale = sprite.Size.X > 0f ? width / sprite.Size.X : 1f;
             byte[] pixels = ShapeRaster.Rasterize(sprite.Shape, width, height, sprite.Radius * scale);
-            entry = new Entry(Upload(pixels, width, height));
-            _shapes[(sprite, width, height)] = entry;
+            picture = Upload(pixels, width, height);
+            _shapes.Set((sprite, width, height), picture);
         }
 
-        entry.LastUsed = _clock;
-        return (entry.Texture, new Rectangle(0f, 0f, width, height));
+        return (picture, new Rectangle(0f, 0f, width, height));
     }
 
     /// <summary>Call once a frame: shapes unused for a while may then be let go.</summary>
-    public void EndFrame()
-    {
-        _clock++;
-        if (_shapes.Count <= KeptShapes)
-        {
-            return;
-        }
+    public void EndFrame() => _shapes.EndFrame();
 
-        foreach (var (key, entry) in _shapes.OrderBy(kv => kv.Value.LastUsed).Take(_shapes.Count - KeptShapes).ToArray())
-        {
-            if (entry.LastUsed >= _clock - 1)
-            {
-                break;
-            }
-
-            Raylib.UnloadTexture(entry.Texture);
-            _shapes.Remove(key);
-        }
-    }
-
-    public void Dispose()
-    {
-        foreach (Entry entry in _shapes.Values)
-        {
-            Raylib.UnloadTexture(entry.Texture);
-        }
-
-        _shapes.Clear();
-    }
+    public void Dispose() => _shapes.Dispose();
 
     /// <summary>The next size on a ladder of quarter octaves from 8 pixels, up to 1024.</summary>
     public static int Step(float pixels)
@@ -107,12 +79,5 @@ public sealed unsafe class SpriteTextures : IDisposable
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }
-    }
-
-    private sealed class Entry(Texture2D texture)
-    {
-        public Texture2D Texture { get; } = texture;
-
-        public long LastUsed { get; set; }
     }
 }

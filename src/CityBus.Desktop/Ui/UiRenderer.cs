@@ -5,42 +5,46 @@ using CityBus.Engine.Ui;
 namespace CityBus.Desktop.Ui;
 
 /// <summary>
-/// Draws the screen-space interface over the 3D view. The frame renderer calls <see cref="Draw"/>
-/// after the cameras, then <see cref="DrawGui"/>, which runs the immediate-mode pass and draws it
-/// in depth order. Fonts and shape textures live here for the whole window; the 3D text meshes
-/// and sprite renderers share them through <see cref="Fonts"/> and <see cref="Sprites"/>.
+/// Draws the screen-space interface over the 3D view: <see cref="Draw"/> after the cameras, then
+/// <see cref="DrawGui"/>, which runs the immediate-mode pass and draws it in depth order. The scene
+/// renderer owns one for its window; its fonts and shape pictures serve the 3D text meshes and sprite
+/// renderers too, so text and shapes look the same in the world, and they go with the renderer.
 /// </summary>
-public static class UiRenderer
+internal sealed class UiRenderer : IDisposable
 {
-    private static FontCache? _fonts;
-    private static SpriteTextures? _sprites;
-    private static CanvasDrawer? _canvases;
-    private static GuiBackend? _gui;
+    private readonly CanvasDrawer _canvases;
+    private readonly GuiBackend _gui;
 
-    /// <summary>Fonts at the pixel sizes they are drawn at (needs an open window).</summary>
-    public static FontCache Fonts => _fonts ??= new FontCache();
+    /// <param name="textures">Where the pictures of texture sprites come from.</param>
+    public UiRenderer(TextureCache textures)
+    {
+        Sprites = new SpriteTextures { Textures = textures };
+        _canvases = new CanvasDrawer(Fonts, Sprites);
+        _gui = new GuiBackend(_canvases);
+    }
 
-    /// <summary>Sprite pictures, shapes rasterised (needs an open window).</summary>
-    public static SpriteTextures Sprites => _sprites ??= new SpriteTextures();
+    /// <summary>Fonts at the pixel sizes they are drawn at.</summary>
+    public FontCache Fonts { get; } = new();
+
+    /// <summary>Sprite pictures, shapes rasterised.</summary>
+    public SpriteTextures Sprites { get; }
 
     /// <summary>Draws every enabled canvas, lowest sort order first. Call between BeginDrawing and EndDrawing.</summary>
-    public static void Draw(Runtime runtime)
+    public void Draw(Runtime runtime)
     {
-        ArgumentNullException.ThrowIfNull(runtime);
-        Canvases(runtime).Draw(runtime);
+        _canvases.Draw(runtime);
 
         // Should the pass be run without DrawGui, its commands are drawn as they come.
-        GuiSystem gui = runtime.GetSystem<GuiSystem>();
-        gui.Backend = Backend(runtime);
+        GuiSystem gui = runtime.Get<GuiSystem>();
+        gui.Backend = _gui;
         gui.Deferred = false;
     }
 
     /// <summary>Runs <c>runtime.RunGuiPass()</c> with the immediate-mode backend active and draws what it asked for, deepest first.</summary>
-    public static void DrawGui(Runtime runtime)
+    public void DrawGui(Runtime runtime)
     {
-        ArgumentNullException.ThrowIfNull(runtime);
-        GuiSystem gui = runtime.GetSystem<GuiSystem>();
-        gui.Backend = Backend(runtime);
+        GuiSystem gui = runtime.Get<GuiSystem>();
+        gui.Backend = _gui;
         gui.Deferred = true;
         try
         {
@@ -52,33 +56,20 @@ public static class UiRenderer
         finally
         {
             gui.Deferred = false;
-            _canvases?.Text.EndFrame();
-            Fonts.EndFrame();
-            Sprites.EndFrame();
         }
     }
 
-    /// <summary>Frees the fonts and textures the interface made; call before the window closes.</summary>
-    public static void Unload()
+    /// <summary>Call once a frame after drawing: text layouts, font sizes and shapes unused for a while are let go.</summary>
+    public void EndFrame()
     {
-        _fonts?.Dispose();
-        _sprites?.Dispose();
-        _fonts = null;
-        _sprites = null;
-        _canvases = null;
-        _gui = null;
+        _canvases.Text.EndFrame();
+        Fonts.EndFrame();
+        Sprites.EndFrame();
     }
 
-    /// <summary>The canvas drawer, its pictures taken from the runtime's textures.</summary>
-    private static CanvasDrawer Canvases(Runtime runtime)
+    public void Dispose()
     {
-        Sprites.Textures = runtime.GetService<TextureCache>();
-        return _canvases ??= new CanvasDrawer(Fonts, Sprites);
-    }
-
-    private static GuiBackend Backend(Runtime runtime)
-    {
-        CanvasDrawer canvases = Canvases(runtime);
-        return _gui ??= new GuiBackend(canvases);
+        Fonts.Dispose();
+        Sprites.Dispose();
     }
 }

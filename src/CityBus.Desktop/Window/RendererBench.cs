@@ -30,8 +30,8 @@ internal static class RendererBench
             return;
         }
 
-        using var lit = new BareSceneLoop(RenderRegistry.For(runtime), camera, lit: true);
-        using var plain = new BareSceneLoop(RenderRegistry.For(runtime), camera, lit: false);
+        using var lit = new BareSceneLoop(runtime.Get<RenderRegistry>(), camera, lit: true);
+        using var plain = new BareSceneLoop(runtime.Get<RenderRegistry>(), camera, lit: false);
         var ours = new List<double>();
         var meshesOnly = new List<double>();
         var litSamples = new List<double>();

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using CityBus.Desktop.Audio;
 using CityBus.Desktop.Input;
 using CityBus.Desktop.Rendering;
-using CityBus.Desktop.Ui;
 using CityBus.Engine.Core;
 using CityBus.Engine.Hosting;
 using Raylib_cs;
@@ -56,7 +55,6 @@ public static class WindowHost
         }
         finally
         {
-            UiRenderer.Unload();
             Raylib.CloseWindow();
         }
     }
@@ -101,7 +99,6 @@ public static class WindowHost
 
         Runtime runtime = session.Runtime;
         runtime.Renderer = renderer;
-        runtime.SetService(renderer.Textures);
         using RaylibAudio audio = RaylibAudio.Open(runtime);
         var keys = new WindowKeys(runtime, renderer);
         var timings = new FrameTimings();

@@ -22,7 +22,7 @@ internal sealed class WindowKeys(Runtime runtime, SceneRenderer renderer)
 
         if (input.GetKeyDown(Key.F3))
         {
-            DebugLines lines = DebugLines.For(runtime);
+            DebugLines lines = runtime.Get<DebugLines>();
             lines.Enabled = !lines.Enabled;
         }
 

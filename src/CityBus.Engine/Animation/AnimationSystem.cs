@@ -9,8 +9,8 @@ namespace CityBus.Engine.Animation;
 /// </summary>
 public sealed class AnimationSystem : RuntimeSystem
 {
-    private readonly ActiveSet<Animator> _animators = new();
-    private readonly ActiveSet<LegacyAnimation> _legacy = new();
+    private readonly SlottedList<Animator> _animators = new();
+    private readonly SlottedList<LegacyAnimation> _legacy = new();
 
     public override int Order => 100;
 
@@ -29,7 +29,7 @@ public sealed class AnimationSystem : RuntimeSystem
     public override void Update()
     {
         TimeState time = Runtime.TimeState;
-        int end = _animators.PassLength;
+        int end = _animators.BeginPass();
         for (int i = 0; i < end; i++)
         {
             Animator? animator = _animators.At(i);
@@ -48,8 +48,8 @@ public sealed class AnimationSystem : RuntimeSystem
             }
         }
 
-        _animators.Compact();
-        end = _legacy.PassLength;
+        _animators.EndPass();
+        end = _legacy.BeginPass();
         for (int i = 0; i < end; i++)
         {
             LegacyAnimation? animation = _legacy.At(i);
@@ -68,6 +68,6 @@ public sealed class AnimationSystem : RuntimeSystem
             }
         }
 
-        _legacy.Compact();
+        _legacy.EndPass();
     }
 }

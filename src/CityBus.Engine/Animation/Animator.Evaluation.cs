@@ -345,7 +345,7 @@ public sealed partial class Animator
             }
             catch (Exception ex)
             {
-                Log.Error($"{behaviours[i].GetType().Name}.OnStateEnter on '{SceneObject.Name}' failed: {ex}");
+                Guard.Report($"{behaviours[i].GetType().Name}.OnStateEnter", SceneObject.Name, ex);
             }
         }
     }
@@ -362,7 +362,7 @@ public sealed partial class Animator
             }
             catch (Exception ex)
             {
-                Log.Error($"{behaviours[i].GetType().Name}.OnStateExit on '{SceneObject.Name}' failed: {ex}");
+                Guard.Report($"{behaviours[i].GetType().Name}.OnStateExit", SceneObject.Name, ex);
             }
         }
 
@@ -404,7 +404,7 @@ public sealed partial class Animator
             }
             catch (Exception ex)
             {
-                Log.Error($"{behaviours[i].GetType().Name}.OnStateUpdate on '{SceneObject.Name}' failed: {ex}");
+                Guard.Report($"{behaviours[i].GetType().Name}.OnStateUpdate", SceneObject.Name, ex);
             }
         }
     }

@@ -57,7 +57,7 @@ public sealed partial class Animator
                 }
                 catch (Exception ex)
                 {
-                    Log.Error($"{behaviour.GetType().Name}.OnAnimatorMove on '{SceneObject.Name}' failed: {ex}");
+                    Guard.Report(behaviour, "OnAnimatorMove", ex);
                 }
             }
         }

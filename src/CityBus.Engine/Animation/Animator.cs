@@ -69,13 +69,13 @@ public sealed partial class Animator : Behaviour
         }
 
         _restartOnEnable = false;
-        Runtime.Current.GetSystem<AnimationSystem>().Add(this);
+        Runtime.Current.Get<AnimationSystem>().Add(this);
     }
 
     protected override void OnDisable()
     {
         _restartOnEnable = true;
-        Runtime.CurrentOrNull?.FindSystem<AnimationSystem>()?.Remove(this);
+        Runtime.CurrentOrNull?.Find<AnimationSystem>()?.Remove(this);
     }
 
     /// <summary>
@@ -157,6 +157,12 @@ public sealed partial class Animator : Behaviour
         for (int i = 0; i < made.Length; i++)
         {
             made[i] = (StateBehaviour)Activator.CreateInstance(state.BehaviourTypes[i], nonPublic: true)!;
+        }
+
+        foreach (StateBehaviourValue value in state.BehaviourValues)
+        {
+            int index = Array.IndexOf(state.Behaviours, value.Behaviour);
+            value.Target!.SetValue(made[index], value.Converted);
         }
 
         return made;

@@ -157,6 +157,18 @@ public sealed class AnimatorController : PreparedAsset
         }
 
         state.BehaviourTypes = types;
+        foreach (StateBehaviourValue value in state.BehaviourValues)
+        {
+            int index = Array.IndexOf(state.Behaviours, value.Behaviour);
+            string? problem = index < 0
+                ? $"gives a value to '{value.Behaviour}', which is not one of its behaviours"
+                : value.Prepare(types[index]);
+            if (problem is not null)
+            {
+                return $"{where} {problem}";
+            }
+        }
+
         foreach (ParameterSet set in state.SetOnEnter.Concat(state.SetOnExit))
         {
             set.ParameterIndex = ParameterIndex(set.Parameter);

@@ -25,6 +25,9 @@ public sealed class AnimatorState
     /// <summary>Type names of <see cref="StateBehaviour"/> classes; each animator gets its own instances.</summary>
     public string[] Behaviours = [];
 
+    /// <summary>Field values for this state's behaviours; each new instance gets them.</summary>
+    public List<StateBehaviourValue> BehaviourValues = [];
+
     public List<AnimatorTransition> Transitions = [];
 
     public List<ParameterSet> SetOnEnter = [];

@@ -32,7 +32,7 @@ internal static class ClipEventDispatch
             }
             catch (Exception ex)
             {
-                Log.Error($"Animation event '{method}' on '{target.Name}' failed: {ex}");
+                Guard.Report($"Animation event '{method}'", target.Name, ex);
             }
         }
     }

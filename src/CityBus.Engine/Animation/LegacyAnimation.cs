@@ -51,14 +51,14 @@ public sealed partial class LegacyAnimation : Behaviour
 
     protected override void OnEnable()
     {
-        Runtime.Current.GetSystem<AnimationSystem>().Add(this);
+        Runtime.Current.Get<AnimationSystem>().Add(this);
         if (PlayAutomatically && Clip is not null && !IsPlayingAny)
         {
             Play();
         }
     }
 
-    protected override void OnDisable() => Runtime.CurrentOrNull?.FindSystem<AnimationSystem>()?.Remove(this);
+    protected override void OnDisable() => Runtime.CurrentOrNull?.Find<AnimationSystem>()?.Remove(this);
 
     public ClipState? GetState(string name)
     {

@@ -22,7 +22,7 @@ public sealed class AudioListener : Behaviour
         set => System.ListenerPaused = value;
     }
 
-    private static AudioSystem System => Runtime.Current.GetSystem<AudioSystem>();
+    private static AudioSystem System => Runtime.Current.Get<AudioSystem>();
 
     protected override void OnEnable() => System.AddListener(this);
 

@@ -15,9 +15,11 @@ public sealed class AudioSource : Behaviour
     public AudioClip? Clip;
 
     /// <summary>0..1; larger values count as 1.</summary>
+    [Range(0)]
     public float Volume = 1f;
 
     /// <summary>Playback speed and pitch together, 0..4 (0 holds the sound where it is).</summary>
+    [Range(0)]
     public float Pitch = 1f;
 
     public bool Loop;
@@ -29,14 +31,17 @@ public sealed class AudioSource : Behaviour
     public bool Mute;
 
     /// <summary>0 flat (heard the same everywhere) .. 1 positional.</summary>
+    [Range(0, 1)]
     public float SpatialBlend;
 
     public AudioRollOff RollOff = AudioRollOff.Logarithmic;
 
     /// <summary>Within this distance the sound is at full volume.</summary>
+    [Range(0, 1e5)]
     public float MinDistance = 1f;
 
     /// <summary>At and beyond this distance the sound is silent.</summary>
+    [Range(0, 1e5)]
     public float MaxDistance = 500f;
 
     [RuntimeOnly]
@@ -61,7 +66,16 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    private static AudioSystem System => Runtime.Current.GetSystem<AudioSystem>();
+    private static AudioSystem System => Runtime.Current.Get<AudioSystem>();
+
+    /// <summary>Adds a source to an object that plays only when told: a component's own voice.</summary>
+    public static AudioSource AddTo(SceneObject owner, float spatialBlend = 0f)
+    {
+        AudioSource source = owner.AddComponent<AudioSource>();
+        source.PlayOnEnable = false;
+        source.SpatialBlend = spatialBlend;
+        return source;
+    }
 
     /// <summary>Plays <see cref="Clip"/> from the start (restarting it if it was playing).</summary>
     public void Play()

@@ -15,6 +15,7 @@ public sealed class AudioSystem : RuntimeSystem
     public const int MaxVoices = 64;
 
     private readonly List<Voice> _voices = [];
+    private readonly Stack<Voice> _spareVoices = new();
     private readonly List<AudioListener> _listeners = [];
     private float[] _mix = [];
     private float _listenerVolume = 1f;
@@ -166,7 +167,7 @@ public sealed class AudioSystem : RuntimeSystem
             End(oldest);
         }
 
-        var voice = new Voice(source, clip, oneShot, volumeScale);
+        Voice voice = (_spareVoices.TryPop(out Voice? spare) ? spare : new Voice()).Begin(source, clip, oneShot, volumeScale);
         _voices.Add(voice);
         return voice;
     }
@@ -174,7 +175,10 @@ public sealed class AudioSystem : RuntimeSystem
     internal void Remove(Voice voice)
     {
         voice.Finished = true;
-        _voices.Remove(voice);
+        if (_voices.Remove(voice))
+        {
+            _spareVoices.Push(voice);
+        }
     }
 
     /// <summary>Ends the one-shots of a source (its own clip ends through its voice).</summary>
@@ -235,6 +239,7 @@ public sealed class AudioSystem : RuntimeSystem
         voice.Finished = true;
         _voices.RemoveAt(index);
         voice.Source.VoiceEnded(voice);
+        _spareVoices.Push(voice);
     }
 
     // A source destroyed with its scene, or switched off without its disable running, falls silent.

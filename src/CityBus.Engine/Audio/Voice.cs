@@ -2,19 +2,20 @@ namespace CityBus.Engine.Audio;
 
 /// <summary>
 /// One clip sounding from a source: the source's own clip or a one-shot. The samples are taken when it
-/// starts, so changing the source's clip does not swap the sound under a playing voice.
+/// starts, so changing the source's clip does not swap the sound under a playing voice. Ended voices
+/// are started again for later sounds, so sounds that come and go (footsteps) make nothing.
 /// </summary>
-internal sealed class Voice(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
+internal sealed class Voice
 {
-    public AudioSource Source { get; } = source;
+    public AudioSource Source { get; private set; } = null!;
 
-    public AudioClip Clip { get; } = clip;
+    public AudioClip Clip { get; private set; } = null!;
 
-    public ClipSamples Samples { get; } = clip.Samples;
+    public ClipSamples Samples { get; private set; } = null!;
 
-    public bool IsOneShot { get; } = oneShot;
+    public bool IsOneShot { get; private set; }
 
-    public float VolumeScale { get; } = volumeScale;
+    public float VolumeScale { get; private set; }
 
     /// <summary>Play position in frames of the clip (fractional: pitch moves it by any amount).</summary>
     public double Position { get; set; }
@@ -35,4 +36,13 @@ internal sealed class Voice(AudioSource source, AudioClip clip, bool oneShot, fl
     public bool Loops => !IsOneShot && Source.Loop;
 
     public float Seconds => (float)(Position / Samples.SampleRate);
+
+    /// <summary>Starts this voice afresh on a clip.</summary>
+    public Voice Begin(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
+    {
+        (Source, Clip, Samples, IsOneShot, VolumeScale) = (source, clip, clip.Samples, oneShot, volumeScale);
+        (Position, Paused, Finished, HasMixed) = (0d, false, false, false);
+        Gain = LastGain = default;
+        return this;
+    }
 }

@@ -45,7 +45,7 @@ public sealed class CameraBrain : Behaviour
     {
         if (IsActiveAndEnabled)
         {
-            (_system ?? Runtime.Current.GetSystem<CameraSystem>()).StepManually(this, Time.DeltaTime);
+            (_system ?? Runtime.Current.Get<CameraSystem>()).StepManually(this, Time.DeltaTime);
         }
     }
 
@@ -63,7 +63,7 @@ public sealed class CameraBrain : Behaviour
         // A brain switched on cuts to its first camera: there is nothing sensible to blend from.
         _active = null;
         _blend = null;
-        _system = Runtime.Current.GetSystem<CameraSystem>();
+        _system = Runtime.Current.Get<CameraSystem>();
         _system.Register(this);
     }
 

@@ -14,5 +14,5 @@ public static class CameraShake
     /// values do nothing.
     /// </summary>
     public static void Kick(float strength, float seconds) =>
-        Runtime.Current.GetSystem<CameraSystem>().Shakes.Add(strength, seconds, direction: null, frequency: ShakeImpulse.DefaultFrequency);
+        Runtime.Current.Get<CameraSystem>().Shakes.Add(strength, seconds, direction: null, frequency: ShakeImpulse.DefaultFrequency);
 }

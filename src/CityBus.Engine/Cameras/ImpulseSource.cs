@@ -33,7 +33,7 @@ public sealed class ImpulseSource : Behaviour
         float force = velocity.Length();
         if (force > 0f && float.IsFinite(force))
         {
-            Runtime.Current.GetSystem<CameraSystem>().Shakes.Add(Amplitude * force, Duration, velocity, Frequency);
+            Runtime.Current.Get<CameraSystem>().Shakes.Add(Amplitude * force, Duration, velocity, Frequency);
         }
     }
 }

@@ -61,7 +61,7 @@ public abstract class VirtualCameraBase : Behaviour, ICameraShot
     {
         // A camera going live lands on its targets at once; lag only smooths motion while it is live.
         _snapNext = true;
-        _system = Runtime.Current.GetSystem<CameraSystem>();
+        _system = Runtime.Current.Get<CameraSystem>();
         _system.Register(this);
     }
 

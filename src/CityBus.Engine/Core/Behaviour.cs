@@ -39,8 +39,6 @@ public abstract partial class Behaviour : Component
 
     internal List<Routine>? OwnRoutines { get; set; }
 
-    internal readonly int[] DispatchSlots = [-1, -1, -1, -1];
-
     internal BehaviourHooks Hooks => BehaviourHooks.For(GetType());
 
     internal void SetEnabledWithoutNotify(bool value) => _enabled = value;

@@ -3,10 +3,10 @@ namespace CityBus.Engine.Core;
 /// <summary>Keeps the per-frame call lists and the queue of behaviours waiting for their OnStart.</summary>
 internal sealed class BehaviourDispatcher
 {
-    private readonly DispatchList _fixedUpdate = new(0);
-    private readonly DispatchList _update = new(1);
-    private readonly DispatchList _lateUpdate = new(2);
-    private readonly DispatchList _gui = new(3);
+    private readonly DispatchList _fixedUpdate = new();
+    private readonly DispatchList _update = new();
+    private readonly DispatchList _lateUpdate = new();
+    private readonly DispatchList _gui = new();
     private List<Behaviour> _pendingStart = [];
     private List<Behaviour> _startingNow = [];
 

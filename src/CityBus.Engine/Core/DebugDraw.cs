@@ -8,7 +8,7 @@ namespace CityBus.Engine.Core;
 /// </summary>
 public static class DebugDraw
 {
-    private static DebugLines Lines => DebugLines.For(Runtime.Current);
+    private static DebugLines Lines => Runtime.Current.Get<DebugLines>();
 
     public static bool Enabled
     {

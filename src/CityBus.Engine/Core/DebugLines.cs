@@ -14,6 +14,4 @@ public sealed class DebugLines
     public void Add(Vector3 from, Vector3 to, Color color) => _lines.Add((from, to, color));
 
     public void Clear() => _lines.Clear();
-
-    public static DebugLines For(Runtime runtime) => runtime.GetOrAddService(static _ => new DebugLines());
 }

@@ -3,10 +3,10 @@ namespace CityBus.Engine.Core;
 /// <summary>Destroy requests that take effect at the end of a frame; for each object the earliest request wins.</summary>
 internal sealed class DestroyQueue
 {
-    private readonly List<(EngineObject Target, float Due)> _requests = [];
+    private readonly List<(EngineObject Target, double Due)> _requests = [];
     private readonly List<EngineObject> _dueNow = [];
 
-    public void Request(EngineObject target, float due)
+    public void Request(EngineObject target, double due)
     {
         for (int i = 0; i < _requests.Count; i++)
         {
@@ -26,7 +26,7 @@ internal sealed class DestroyQueue
 
     public bool IsPending(EngineObject target) => _requests.Exists(r => ReferenceEquals(r.Target, target));
 
-    public void RunDue(float now)
+    public void RunDue(double now)
     {
         if (_requests.Count == 0)
         {
@@ -35,7 +35,7 @@ internal sealed class DestroyQueue
 
         for (int i = _requests.Count - 1; i >= 0; i--)
         {
-            if (_requests[i].Due <= now + 1e-5f)
+            if (_requests[i].Due <= now + 1e-5)
             {
                 _dueNow.Add(_requests[i].Target);
                 _requests.RemoveAt(i);

@@ -299,6 +299,8 @@ internal static class Lifecycle
             if (component is Behaviour behaviour)
             {
                 behaviour.IsLiveEnabled = false;
+                behaviour.StopAllRoutines();
+                Runtime.CurrentOrNull?.Dispatcher.Unregister(behaviour);
             }
         }
 

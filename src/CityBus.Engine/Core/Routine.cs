@@ -19,9 +19,9 @@ public sealed class Routine : IRoutineWait
 
     bool IRoutineWait.IsDone => !IsRunning;
 
-    internal float ResumeAtGameTime { get; set; } = float.NegativeInfinity;
+    internal double ResumeAtGameTime { get; set; } = double.NegativeInfinity;
 
-    internal float ResumeAtUnscaledTime { get; set; } = float.NegativeInfinity;
+    internal double ResumeAtUnscaledTime { get; set; } = double.NegativeInfinity;
 
     internal int ResumeAtFrame { get; set; }
 
@@ -86,18 +86,18 @@ public sealed class Routine : IRoutineWait
     private void SetWait(object? wait, TimeState time)
     {
         WaitingOn = null;
-        ResumeAtGameTime = float.NegativeInfinity;
-        ResumeAtUnscaledTime = float.NegativeInfinity;
+        ResumeAtGameTime = double.NegativeInfinity;
+        ResumeAtUnscaledTime = double.NegativeInfinity;
         ResumeAtFrame = time.FrameCount + 1;
         switch (wait)
         {
             case null:
                 break;
             case WaitSeconds seconds:
-                ResumeAtGameTime = time.FrameTime + seconds.Seconds;
+                ResumeAtGameTime = time.FrameClock + seconds.Seconds;
                 break;
             case WaitRealSeconds real:
-                ResumeAtUnscaledTime = time.UnscaledTime + real.Seconds;
+                ResumeAtUnscaledTime = time.UnscaledClock + real.Seconds;
                 break;
             case WaitFrames frames:
                 ResumeAtFrame = time.FrameCount + Math.Max(1, frames.Frames);
@@ -119,7 +119,7 @@ public sealed class Routine : IRoutineWait
         }
 
         // Game time is compared with a little slack so 0.5 s over 1/60 s frames ends on frame 30, not 31.
-        if (time.FrameTime + 1e-5f < ResumeAtGameTime || time.UnscaledTime + 1e-5f < ResumeAtUnscaledTime)
+        if (time.FrameClock + 1e-5 < ResumeAtGameTime || time.UnscaledClock + 1e-5 < ResumeAtUnscaledTime)
         {
             return false;
         }

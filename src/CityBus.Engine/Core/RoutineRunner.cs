@@ -23,12 +23,11 @@ internal sealed class RoutineRunner
             return routine;
         }
 
+        // It joins the list before its first step, so a routine it starts there comes after it and
+        // resumes after it. One that finishes at once is swept out by the next pass.
         (owner.OwnRoutines ??= []).Add(routine);
-        if (routine.Step(_time))
-        {
-            _running.Add(routine);
-        }
-        else
+        _running.Add(routine);
+        if (!routine.Step(_time))
         {
             owner.OwnRoutines.Remove(routine);
         }
@@ -50,8 +49,27 @@ internal sealed class RoutineRunner
                 continue;
             }
 
-            if (!routine.IsReady(_time))
+            bool ready;
+            try
             {
+                ready = routine.IsReady(_time);
+            }
+            catch (Exception ex)
+            {
+                // A wait whose condition throws can never end: the routine stops, the frame goes on.
+                Guard.Report(routine.Owner, "routine wait", ex);
+                routine.Stop();
+                ready = false;
+            }
+
+            if (!ready)
+            {
+                if (!routine.IsRunning)
+                {
+                    routine.Owner.OwnRoutines?.Remove(routine);
+                    anyFinished = true;
+                }
+
                 continue;
             }
 

@@ -1,3 +1,5 @@
+using System.ComponentModel;
+using System.Reflection;
 using CityBus.Engine.Input;
 using CityBus.Engine.Scenes;
 using CityBus.Engine.Storage;
@@ -14,8 +16,7 @@ public sealed class Runtime : IDisposable
     private static Runtime? _current;
 
     private readonly List<RuntimeSystem> _systems = [];
-    private readonly Dictionary<Type, RuntimeSystem> _systemsByType = [];
-    private readonly Dictionary<Type, object> _services = [];
+    private readonly Dictionary<Type, object> _parts = [];
     private readonly Runtime? _previous;
     private bool _disposed;
 
@@ -64,11 +65,11 @@ public sealed class Runtime : IDisposable
 
     public IClock Clock { get; }
 
-    public TimeState TimeState { get; } = new();
+    internal TimeState TimeState { get; } = new();
 
     public IFileStore DataFolder { get; }
 
-    public PreferenceStore PreferenceStore { get; }
+    internal PreferenceStore PreferenceStore { get; }
 
     public InputState InputState { get; }
 
@@ -92,52 +93,50 @@ public sealed class Runtime : IDisposable
 
     internal DestroyQueue DestroyQueue { get; } = new();
 
-    /// <summary>The runtime's one system of a kind, made and attached on first use.</summary>
+    /// <summary>
+    /// The runtime's one <typeparamref name="T"/>: an engine package (a <see cref="RuntimeSystem"/>), a
+    /// service, or any other per-runtime state. It is made on first use, with its constructor that takes
+    /// the runtime if it has one, else its parameterless one; a system joins the frame's phases then.
+    /// </summary>
+    public T Get<T>()
+        where T : class => Find<T>() ?? (T)Add(typeof(T), Make(typeof(T)));
+
+    /// <summary>The runtime's one <typeparamref name="T"/>, made by <paramref name="make"/> the first time (an interface and its default service).</summary>
+    public T Get<T>(Func<Runtime, T> make)
+        where T : class => Find<T>() ?? (T)Add(typeof(T), make(this));
+
+    /// <summary>The runtime's <typeparamref name="T"/> if it has been made; null otherwise (nothing is made).</summary>
+    public T? Find<T>()
+        where T : class => _parts.TryGetValue(typeof(T), out object? part) ? (T)part : null;
+
+    /// <summary>Puts <paramref name="part"/> in place of the runtime's <typeparamref name="T"/>: a stand-in service in a test, say.</summary>
+    public void Set<T>(T part)
+        where T : class => Add(typeof(T), part);
+
+    /// <summary>The older spelling of <see cref="Get{T}()"/> for systems.</summary>
+    [EditorBrowsable(EditorBrowsableState.Never)]
     public T GetSystem<T>()
-        where T : RuntimeSystem, new()
-    {
-        if (_systemsByType.TryGetValue(typeof(T), out RuntimeSystem? existing))
-        {
-            return (T)existing;
-        }
+        where T : RuntimeSystem, new() => Get<T>();
 
-        var system = new T();
-        _systemsByType[typeof(T)] = system;
-        int index = 0;
-        while (index < _systems.Count && _systems[index].Order <= system.Order)
-        {
-            index++;
-        }
-
-        _systems.Insert(index, system);
-        system.Attach(this);
-        return system;
-    }
-
+    /// <summary>The older spelling of <see cref="Find{T}"/> for systems.</summary>
+    [EditorBrowsable(EditorBrowsableState.Never)]
     public T? FindSystem<T>()
-        where T : RuntimeSystem =>
-        _systemsByType.TryGetValue(typeof(T), out RuntimeSystem? system) ? (T)system : null;
+        where T : RuntimeSystem => Find<T>();
 
-    /// <summary>A service object (ads, analytics, device...) registered for this runtime.</summary>
+    /// <summary>The older spelling of <see cref="Set{T}"/>.</summary>
+    [EditorBrowsable(EditorBrowsableState.Never)]
     public void SetService<T>(T service)
-        where T : class => _services[typeof(T)] = service;
+        where T : class => Set(service);
 
+    /// <summary>The older spelling of <see cref="Find{T}"/>.</summary>
+    [EditorBrowsable(EditorBrowsableState.Never)]
     public T? GetService<T>()
-        where T : class => _services.TryGetValue(typeof(T), out object? service) ? (T)service : null;
+        where T : class => Find<T>();
 
-    /// <summary>The service of a kind, made by <paramref name="make"/> and kept the first time it is asked for.</summary>
+    /// <summary>The older spelling of <see cref="Get{T}(Func{Runtime, T})"/>.</summary>
+    [EditorBrowsable(EditorBrowsableState.Never)]
     public T GetOrAddService<T>(Func<Runtime, T> make)
-        where T : class
-    {
-        if (_services.TryGetValue(typeof(T), out object? existing))
-        {
-            return (T)existing;
-        }
-
-        T service = make(this);
-        _services[typeof(T)] = service;
-        return service;
-    }
+        where T : class => Get(make);
 
     public void Quit() => QuitRequested = true;
 
@@ -165,18 +164,61 @@ public sealed class Runtime : IDisposable
         Dispatcher.RunLateUpdate();
         ForEachSystem(static s => s.LateUpdate());
 
-        Renderer?.DrawFrame(this);
+        // Without a window the interface pass still runs, laid out and hit-tested but drawn by
+        // nobody, so game logic that lives in OnGui runs headless too.
+        if (Renderer is null)
+        {
+            RunGuiPass();
+        }
+        else
+        {
+            Renderer.DrawFrame(this);
+        }
 
-        DestroyQueue.RunDue(TimeState.FrameTime);
+        DestroyQueue.RunDue(TimeState.FrameClock);
         SceneDirector.EndFrame();
         ForEachSystem(static s => s.EndFrame());
-        PreferenceStore.AutoSave(TimeState.UnscaledTime);
+        PreferenceStore.AutoSave(TimeState.UnscaledClock);
     }
 
     /// <summary>The immediate-mode interface pass; the renderer calls it after the 3D view and the canvases.</summary>
-    public void RunGuiPass() => Dispatcher.RunGui();
+    public void RunGuiPass()
+    {
+        FindSystem<Ui.GuiSystem>()?.BeginPass();
+        Dispatcher.RunGui();
+    }
 
     public void MakeCurrent() => _current = this;
+
+    private object Add(Type type, object part)
+    {
+        _parts[type] = part;
+        if (part is RuntimeSystem system && !_systems.Contains(system))
+        {
+            int index = 0;
+            while (index < _systems.Count && _systems[index].Order <= system.Order)
+            {
+                index++;
+            }
+
+            _systems.Insert(index, system);
+            system.Attach(this);
+        }
+
+        return part;
+    }
+
+    private object Make(Type type)
+    {
+        const BindingFlags Constructors = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        if (type.GetConstructor(Constructors, [typeof(Runtime)]) is { } withRuntime)
+        {
+            return withRuntime.Invoke([this]);
+        }
+
+        return type.GetConstructor(Constructors, Type.EmptyTypes)?.Invoke(null)
+            ?? throw new InvalidOperationException($"{type.Name} cannot be made for a runtime: give it a constructor taking the runtime, or none, or make it with Get(make).");
+    }
 
     private void ForEachSystem(Action<RuntimeSystem> phase)
     {

@@ -1,4 +1,5 @@
 using CityBus.Engine.Input;
+using CityBus.Engine.Platform;
 using CityBus.Engine.Storage;
 
 namespace CityBus.Engine.Core;

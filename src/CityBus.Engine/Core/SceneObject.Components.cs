@@ -77,6 +77,22 @@ public sealed partial class SceneObject
         return [.. found];
     }
 
+    /// <summary>The first live component of the type, optionally skipping disabled behaviours.</summary>
+    internal T? FirstComponent<T>(bool enabledOnly)
+        where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            Component component = _components[i];
+            if (component is T match && !component.IsDestroyed && !(enabledOnly && component is Behaviour { Enabled: false }))
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
     internal void CollectComponents<T>(List<T> into)
         where T : class
     {

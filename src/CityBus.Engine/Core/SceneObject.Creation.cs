@@ -74,7 +74,7 @@ public sealed partial class SceneObject
         }
 
         Runtime runtime = Runtime.Current;
-        runtime.DestroyQueue.Request(target, runtime.TimeState.FrameTime + Math.Max(0f, seconds));
+        runtime.DestroyQueue.Request(target, runtime.TimeState.FrameClock + Math.Max(0f, seconds));
     }
 
     /// <summary>Destroys at once, calling OnDisable and OnDestroy before returning.</summary>

@@ -80,8 +80,10 @@ public sealed partial class SceneObject
                 continue;
             }
 
-            T? found = obj.GetComponent<T>();
-            if (found is not null && (includeInactive || found is not Behaviour { Enabled: false }))
+            // The same components FindAllOfType would list first: a disabled one does not hide an
+            // enabled one after it on the same object.
+            T? found = obj.FirstComponent<T>(enabledOnly: !includeInactive);
+            if (found is not null)
             {
                 return found;
             }

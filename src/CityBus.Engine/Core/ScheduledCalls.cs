@@ -8,7 +8,7 @@ internal sealed class ScheduledCalls
         public Behaviour Target;
         public string Name;
         public Action<Behaviour> Call;
-        public float Due;
+        public double Due;
         public float Interval;
         public bool Cancelled;
     }
@@ -42,7 +42,7 @@ internal sealed class ScheduledCalls
             Target = target,
             Name = methodName,
             Call = call,
-            Due = _time.FrameTime + Math.Max(0f, delay),
+            Due = _time.FrameClock + Math.Max(0f, delay),
             Interval = Math.Max(0f, interval),
         };
     }
@@ -78,7 +78,7 @@ internal sealed class ScheduledCalls
     public void RunDue()
     {
         int end = _count;
-        float now = _time.FrameTime + 1e-5f;
+        double now = _time.FrameClock + 1e-5;
         for (int i = 0; i < end; i++)
         {
             ref Entry entry = ref _entries[i];

@@ -1,7 +1,7 @@
 namespace CityBus.Engine.Core;
 
 /// <summary>The clock of one runtime: scaled game time, unscaled time and the fixed step.</summary>
-public sealed class TimeState
+internal sealed class TimeState
 {
     public const float MaxFrameTime = 0.1f;
     public const float DefaultFixedStep = 0.02f;
@@ -21,11 +21,20 @@ public sealed class TimeState
     /// <summary>Scaled seconds since the runtime started; inside a fixed step, the fixed clock.</summary>
     public float GameTime => InFixedStep ? FixedTime : FrameTime;
 
-    public float FrameTime { get; private set; }
+    public float FrameTime => (float)FrameClock;
 
-    public float FixedTime { get; private set; }
+    public float FixedTime => (float)FixedClock;
 
-    public float UnscaledTime { get; private set; }
+    public float UnscaledTime => (float)UnscaledClock;
+
+    // The clocks are summed in double: a float sum loses the frame time's last bits once it passes
+    // an hour, so a one-second wait would take 61 frames after an hour and 64 after ten. Waits,
+    // schedules and the fixed step compare against these.
+    internal double FrameClock { get; private set; }
+
+    internal double FixedClock { get; private set; }
+
+    internal double UnscaledClock { get; private set; }
 
     public int FrameCount { get; private set; }
 
@@ -44,9 +53,9 @@ public sealed class TimeState
     {
         FrameCount++;
         UnscaledDeltaTime = Math.Clamp(realSeconds, 0f, MaxFrameTime);
-        UnscaledTime += UnscaledDeltaTime;
+        UnscaledClock += UnscaledDeltaTime;
         FrameDeltaTime = UnscaledDeltaTime * _timeScale;
-        FrameTime += FrameDeltaTime;
+        FrameClock += FrameDeltaTime;
         _fixedAccumulator += FrameDeltaTime;
     }
 
@@ -60,7 +69,7 @@ public sealed class TimeState
         }
 
         _fixedAccumulator -= FixedDeltaTime;
-        FixedTime += FixedDeltaTime;
+        FixedClock += FixedDeltaTime;
         return true;
     }
 }

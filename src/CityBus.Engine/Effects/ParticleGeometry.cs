@@ -4,7 +4,7 @@ using CityBus.Engine.Rendering;
 
 namespace CityBus.Engine.Effects;
 
-/// <summary>One square per live particle, in world space, coloured by its age.</summary>
+/// <summary>One square (stretched by the system's aspect) per live particle, in world space, coloured by its age.</summary>
 public static class ParticleGeometry
 {
     /// <summary>Appends the squares to <paramref name="output"/>; the renderer reuses one builder for every system every frame.</summary>
@@ -38,7 +38,7 @@ public static class ParticleGeometry
                 _ => (cameraRight, cameraUp),
             };
             Vector3 center = system.WorldPositionOf(p);
-            Vector3 r = right * half, u = up * half;
+            Vector3 r = right * half, u = up * (half * system.Aspect);
             // Clockwise seen from the front: bottom left, top left, top right, bottom right.
             output.AddQuad(center - r - u, center - r + u, center + r + u, center + r - u, Vector2.Zero, Vector2.One, system.ColorOf(p));
         }

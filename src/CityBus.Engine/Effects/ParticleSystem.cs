@@ -62,6 +62,9 @@ public sealed class ParticleSystem : Behaviour
 
     public ParticleRenderMode RenderMode = ParticleRenderMode.Billboard;
 
+    /// <summary>Length of each square along its up axis against its width: above 1 for prints and streaks.</summary>
+    public float Aspect = 1f;
+
     [RuntimeOnly]
     private Particle[] _particles = [];
 
@@ -128,6 +131,25 @@ public sealed class ParticleSystem : Behaviour
         for (int i = 0; i < count; i++)
         {
             Spawn(values);
+        }
+    }
+
+    /// <summary>
+    /// Emits particles at a point, turned by a rotation, without making anything: for effects placed
+    /// again and again (footprints), where the values version would allocate each time.
+    /// </summary>
+    public void Emit(Vector3 position, Quaternion rotation, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (!Spawn(null))
+            {
+                return;
+            }
+
+            ref Particle p = ref _particles[_count - 1];
+            p.Position = SimulateInWorldSpace ? position : Transform.InverseTransformPoint(position);
+            p.Rotation = SimulateInWorldSpace ? rotation : Quaternion.Inverse(Transform.Rotation) * rotation;
         }
     }
 
@@ -204,12 +226,12 @@ public sealed class ParticleSystem : Behaviour
         _count = write;
     }
 
-    private void Spawn(ParticleEmitParams? values)
+    private bool Spawn(ParticleEmitParams? values)
     {
         int max = Math.Max(0, MaxParticles);
         if (_count >= max)
         {
-            return;
+            return false;
         }
 
         if (_count == _particles.Length)
@@ -235,6 +257,7 @@ public sealed class ParticleSystem : Behaviour
             StartSize = values?.Size ?? Size,
             StartColor = values?.Color ?? StartColor,
         };
+        return true;
     }
 
     /// <summary>A random unit vector within the cone around +Z, spread evenly over the cap.</summary>

@@ -35,9 +35,5 @@ internal static class EventRaiser
         }
     }
 
-    private static void Report(string what, Exception ex)
-    {
-        Exception shown = ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : ex;
-        Log.Error($"Event call '{what}' failed: {shown}");
-    }
+    private static void Report(string what, Exception ex) => Guard.Report($"Event call '{what}'", null, ex);
 }

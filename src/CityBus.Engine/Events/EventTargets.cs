@@ -3,7 +3,7 @@ using System.Reflection;
 namespace CityBus.Engine.Events;
 
 /// <summary>Finds what an event call may invoke: a public method with a matching parameter, or a settable property.</summary>
-public static class EventTargets
+internal static class EventTargets
 {
     private const BindingFlags PublicInstance = BindingFlags.Instance | BindingFlags.Public;
 

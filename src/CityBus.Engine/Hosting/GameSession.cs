@@ -1,5 +1,6 @@
 using CityBus.Engine.Core;
 using CityBus.Engine.Input;
+using CityBus.Engine.Platform;
 using CityBus.Engine.Scenes;
 using CityBus.Engine.Storage;
 
@@ -15,15 +16,19 @@ public sealed class GameSession : IDisposable
     private readonly TextWriter _errors;
     private readonly ScenarioPlayer? _scenario;
     private readonly FileLogSink? _logFile;
+    private readonly DataFolderLock _folderLock;
+    private readonly TemporaryDataFolder? _temporaryFolder;
     private int _frames;
 
-    private GameSession(LaunchOptions options, Runtime runtime, ScriptedInputSource input, ScenarioScript? script, FileLogSink? logFile, TextWriter errors)
+    private GameSession(LaunchOptions options, Runtime runtime, ScriptedInputSource input, ScenarioScript? script, FileLogSink? logFile, DataFolderLock folderLock, TemporaryDataFolder? temporaryFolder, TextWriter errors)
     {
         _options = options;
         _errors = errors;
         Runtime = runtime;
         Input = input;
         _logFile = logFile;
+        _folderLock = folderLock;
+        _temporaryFolder = temporaryFolder;
         if (script is not null)
         {
             _scenario = new ScenarioPlayer(script, runtime, input);
@@ -44,7 +49,8 @@ public sealed class GameSession : IDisposable
     /// <summary>
     /// Checks the options against the content, then starts the runtime at the start scene. Returns
     /// null with <paramref name="exitCode"/> 2 and a message on <paramref name="errors"/> when the run
-    /// cannot start; nothing is written to the data folder in that case.
+    /// cannot start (the start scene has a content problem, for one); nothing is written to the data
+    /// folder in that case.
     /// </summary>
     public static GameSession? Start(LaunchOptions options, SessionPlatform platform, TextWriter errors, out int exitCode)
     {
@@ -82,7 +88,17 @@ public sealed class GameSession : IDisposable
             }
         }
 
-        var data = new DiskFileStore(options.DataDir ?? DataFolders.Default());
+        // A scenario is a test: without a data folder of its own it must not touch the player's saves.
+        TemporaryDataFolder? temporaryFolder = options.DataDir is null && script is not null ? new TemporaryDataFolder() : null;
+        string folder = temporaryFolder?.Path ?? options.DataDir ?? DataFolders.Default();
+        if (DataFolderLock.TryTake(folder, out string lockError) is not { } folderLock)
+        {
+            errors.WriteLine("citybus: " + lockError);
+            temporaryFolder?.Dispose();
+            return null;
+        }
+
+        var data = new DiskFileStore(folder);
         var logFile = new FileLogSink(data);
         var sinks = new List<ILogSink> { logFile };
         if (platform.LogToConsole)
@@ -108,20 +124,25 @@ public sealed class GameSession : IDisposable
             runtime.PreferenceStore.Set(key, value);
         }
 
-        if (!runtime.SceneDirector.LoadNow(scene, LoadMode.Single, out IReadOnlyList<ContentProblem> sceneProblems))
+        // A content error is a programmer's error: the game does not start on a scene that has one.
+        bool loaded = runtime.SceneDirector.LoadNow(scene, LoadMode.Single, out IReadOnlyList<ContentProblem> sceneProblems);
+        List<ContentProblem> contentProblems = [.. runtime.SceneDirector.Content!.ProblemsSoFar(), .. sceneProblems];
+        if (!loaded || contentProblems.Count > 0)
         {
-            foreach (ContentProblem problem in sceneProblems)
+            foreach (ContentProblem problem in contentProblems.Distinct())
             {
                 errors.WriteLine(problem.ToString());
             }
 
             runtime.Dispose();
             logFile.Dispose();
+            folderLock.Dispose();
+            temporaryFolder?.Dispose();
             return null;
         }
 
         exitCode = 0;
-        return new GameSession(options, runtime, input, script, logFile, errors);
+        return new GameSession(options, runtime, input, script, logFile, folderLock, temporaryFolder, errors);
     }
 
     /// <summary>Runs one frame; false once the run is over (see <see cref="ExitCode"/>).</summary>
@@ -145,7 +166,7 @@ public sealed class GameSession : IDisposable
 
         Runtime.Frame(realSeconds);
         _frames++;
-        _scenario?.AfterFrame(realSeconds);
+        _scenario?.AfterFrame();
         _scenario?.BeforeFrame();
         if (CheckScenario())
         {
@@ -211,5 +232,7 @@ public sealed class GameSession : IDisposable
     {
         Runtime.Dispose();
         _logFile?.Dispose();
+        _folderLock.Dispose();
+        _temporaryFolder?.Dispose();
     }
 }

@@ -40,6 +40,14 @@ public sealed class LaunchOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>Options given that will do nothing in this run; the program prints them before it starts.</summary>
+    public IReadOnlyList<string> Warnings => _warnings;
+
+    private readonly List<string> _warnings = [];
+
+    // What the check-content command reads of the command line; anything else given with it does nothing.
+    private static readonly HashSet<string> CheckContentOptions = new(StringComparer.Ordinal) { "--content", "--help", "-h" };
+
     public static string Usage => """
         usage: citybus [check-content] [options]
 
@@ -48,10 +56,14 @@ public sealed class LaunchOptions
           --headless               run without a window (needs --frames, --scenario or --until-pref)
           --frames N               stop after N frames
           --seed N                 seed of the game's random numbers (default 0)
-          --data-dir DIR           keep saves, preferences and logs in DIR
+          --data-dir DIR           keep saves, preferences and logs in DIR; one game at a time
+                                   uses a data folder (a scenario run without it uses a
+                                   temporary folder, removed afterwards)
           --content DIR            read the game's content from DIR
-          --pref KEY=VALUE         set a preference before the first frame (repeatable);
-                                   1 is stored as an int, 1.5 as a float, anything else as text
+          --pref KEY=VALUE         set a preference before the first frame (repeatable) and
+                                   save it like any other: it stays for later runs on the
+                                   same data folder; 1 is stored as an int, 1.5 as a float,
+                                   anything else as text
           --scenario FILE          play the steps of a scenario file
           --until-pref "KEY>=V"    stop once a preference condition holds (==, !=, <, <=, >, >=)
           --windowed WIDTHxHEIGHT  open a window of this size
@@ -70,6 +82,7 @@ public sealed class LaunchOptions
     {
         var options = new LaunchOptions();
         error = null;
+        var given = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -83,9 +96,14 @@ public sealed class LaunchOptions
                 return args[++i];
             }
 
+            if (arg.StartsWith('-'))
+            {
+                given.Add(arg);
+            }
+
             switch (arg)
             {
-                case CheckContentCommand when i == 0:
+                case CheckContentCommand when options.Command is null:
                     options.Command = CheckContentCommand;
                     break;
                 case "--help" or "-h":
@@ -142,7 +160,29 @@ public sealed class LaunchOptions
             return null;
         }
 
+        options.WarnAboutIgnored(given);
         return options;
+    }
+
+    private void WarnAboutIgnored(List<string> given)
+    {
+        if (Command == CheckContentCommand)
+        {
+            foreach (string option in given.Where(o => !CheckContentOptions.Contains(o)).Distinct())
+            {
+                _warnings.Add($"{option} does nothing with check-content, which reads only --content");
+            }
+
+            return;
+        }
+
+        if (Headless)
+        {
+            foreach (string option in given.Where(o => o is "--screenshot" or "--bench" or "--windowed" or "--fullscreen").Distinct())
+            {
+                _warnings.Add($"{option} does nothing with --headless: no window is opened");
+            }
+        }
     }
 
     private bool Apply(string option, string value, out string? error)

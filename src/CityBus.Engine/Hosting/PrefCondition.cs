@@ -15,6 +15,8 @@ public sealed record PrefCondition(string Key, CompareOp Op, string Value)
         (">", CompareOp.Greater), ("<", CompareOp.Less),
     ];
 
+    private static readonly char[] OperatorCharacters = ['<', '>', '=', '!'];
+
     public static bool TryParse(string text, out PrefCondition? condition, out string error)
     {
         condition = null;
@@ -29,9 +31,22 @@ public sealed record PrefCondition(string Key, CompareOp Op, string Value)
 
             string key = text[..at].Trim();
             string value = text[(at + symbol.Length)..].Trim();
-            if (key.Length == 0)
+            if (key.Length == 0 || key.IndexOfAny(OperatorCharacters) >= 0 || value.IndexOfAny(OperatorCharacters) == 0)
             {
                 break;
+            }
+
+            // An empty value would compare as text and hold at once; NaN and the infinities can never be reached.
+            if (value.Length == 0)
+            {
+                error = $"'{text}' has no value after the operator";
+                return false;
+            }
+
+            if (double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double number) && !double.IsFinite(number))
+            {
+                error = $"'{text}' compares with {value}, which no preference can reach";
+                return false;
             }
 
             condition = new PrefCondition(key, op, value);
@@ -42,13 +57,14 @@ public sealed record PrefCondition(string Key, CompareOp Op, string Value)
         return false;
     }
 
+
     public static PrefCondition Parse(string text) =>
         TryParse(text, out PrefCondition? condition, out string error) ? condition! : throw new FormatException(error);
 
-    public bool Holds(PreferenceStore store) => Holds(store, out _);
+    internal bool Holds(PreferenceStore store) => Holds(store, out _);
 
     /// <summary>Tests the condition; <paramref name="actual"/> is the value read, as text, for messages.</summary>
-    public bool Holds(PreferenceStore store, out string actual)
+    internal bool Holds(PreferenceStore store, out string actual)
     {
         bool numeric = double.TryParse(Value, NumberStyles.Float, CultureInfo.InvariantCulture, out double expected);
         if (store.TryGet(Key, out PreferenceValue stored) && stored.Kind != PreferenceKind.String && numeric)

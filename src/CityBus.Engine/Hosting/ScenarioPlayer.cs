@@ -3,6 +3,7 @@ using System.Numerics;
 using CityBus.Engine.Core;
 using CityBus.Engine.Input;
 using CityBus.Engine.Ui;
+using CityBus.Engine.Vehicles;
 
 namespace CityBus.Engine.Hosting;
 
@@ -38,10 +39,13 @@ public sealed class ScenarioPlayer
         }
     }
 
-    /// <summary>Counts the frame just run against the current wait.</summary>
-    public void AfterFrame(float realSeconds)
+    /// <summary>
+    /// Counts the frame just run against the current wait, in seconds of game time, so a scenario
+    /// takes the same steps at the same moments in the window as headless, whatever the frame rate.
+    /// </summary>
+    public void AfterFrame()
     {
-        if (_waiting is not null && Failure is null && _waiting(realSeconds))
+        if (_waiting is not null && Failure is null && _waiting(_runtime.TimeState.FrameDeltaTime))
         {
             _waiting = null;
         }
@@ -91,6 +95,10 @@ public sealed class ScenarioPlayer
                 break;
             case "until":
                 Until(step);
+                break;
+            case "autopilot":
+                // As --autopilot does from the start: the game's autopilot takes the wheel of the player's bus.
+                AutopilotSwitch.Requested = w[0] == "on";
                 break;
         }
     }

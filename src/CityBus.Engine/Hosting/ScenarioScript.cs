@@ -20,6 +20,7 @@ public sealed class ScenarioScript
         ["tap"] = "tap X Y",
         ["expect"] = "expect pref KEY==VALUE | expect text PATH TEXT | expect active PATH true|false | expect scene NAME",
         ["until"] = "until KEY>=VALUE within SECONDS",
+        ["autopilot"] = "autopilot on|off",
     };
 
     private ScenarioScript(string file, List<ScenarioStep> steps)

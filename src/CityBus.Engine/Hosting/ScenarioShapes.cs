@@ -32,6 +32,8 @@ internal static class ScenarioShapes
                 return w.Count == 2 && IsNumber(w[0]) && IsNumber(w[1]) ? null : "tap takes x and y in pixels";
             case "expect":
                 return CheckExpect(w);
+            case "autopilot":
+                return w.Count == 1 && w[0] is "on" or "off" ? null : "autopilot takes on or off";
             case "until":
                 if (w.Count < 3 || w[^2] != "within" || !IsNumber(w[^1]))
                 {
@@ -61,5 +63,7 @@ internal static class ScenarioShapes
         };
     }
 
-    public static bool IsNumber(string text) => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
+    /// <summary>A finite number: NaN or an infinity could never end a wait or be pressed on a screen.</summary>
+    public static bool IsNumber(string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value);
 }

@@ -1,5 +1,6 @@
 using CityBus.Engine.Core;
 using CityBus.Engine.Input;
+using CityBus.Engine.Platform;
 
 namespace CityBus.Engine.Hosting;
 

@@ -1,30 +1,37 @@
+using CityBus.Engine.Core;
+
 namespace CityBus.Engine.Input;
 
 /// <summary>
 /// A named axis: keys push it towards -1 or +1 at <see cref="Sensitivity"/> units a second and
-/// <see cref="Gravity"/> brings it back; a pointer or gamepad axis adds its own reading.
+/// <see cref="Gravity"/> brings it back; a pointer or gamepad axis adds its own reading. One entry of
+/// the <c>axes:</c> list of input.yaml.
 /// </summary>
 public sealed class AxisDefinition
 {
-    public string Name { get; init; } = "";
+    public string Name = "";
 
-    public IReadOnlyList<Key> Negative { get; init; } = [];
+    public List<Key> Negative = [];
 
-    public IReadOnlyList<Key> Positive { get; init; } = [];
+    public List<Key> Positive = [];
 
-    public float Sensitivity { get; init; } = 3f;
+    [Range(0, 1000)]
+    public float Sensitivity = 3f;
 
-    public float Gravity { get; init; } = 3f;
+    [Range(0, 1000)]
+    public float Gravity = 3f;
 
     /// <summary>Jump to zero when the opposite key is pressed, instead of sliding through.</summary>
-    public bool Snap { get; init; } = true;
+    public bool Snap = true;
 
     /// <summary>"x" or "y" for pointer movement (pixels times sensitivity), or null.</summary>
-    public string? Pointer { get; init; }
+    public string? Pointer;
 
-    public GamepadAxis? Gamepad { get; init; }
+    public GamepadAxis? Gamepad;
 
-    public bool InvertGamepad { get; init; }
+    /// <summary>Turns the gamepad axis round (a stick's up reads negative).</summary>
+    public bool Invert;
 
-    public float DeadZone { get; init; } = 0.15f;
+    [Range(0, 1)]
+    public float DeadZone = 0.15f;
 }

@@ -1,10 +1,11 @@
 namespace CityBus.Engine.Input;
 
+/// <summary>A named button: held while any of its keys or gamepad buttons is. One entry of the <c>buttons:</c> list of input.yaml.</summary>
 public sealed class ButtonDefinition
 {
-    public string Name { get; init; } = "";
+    public string Name = "";
 
-    public IReadOnlyList<Key> Keys { get; init; } = [];
+    public List<Key> Keys = [];
 
-    public IReadOnlyList<GamepadButton> Gamepad { get; init; } = [];
+    public List<GamepadButton> Gamepad = [];
 }

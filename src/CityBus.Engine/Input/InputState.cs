@@ -211,7 +211,7 @@ public sealed class InputState
             float reading = _now.GamepadAxes[(int)pad];
             if (MathF.Abs(reading) > axis.DeadZone)
             {
-                value += axis.InvertGamepad ? -reading : reading;
+                value += axis.Invert ? -reading : reading;
             }
         }
 

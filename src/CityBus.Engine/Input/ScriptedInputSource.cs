@@ -35,6 +35,20 @@ public sealed class ScriptedInputSource : IInputSource
         _state.GamepadAxes[(int)axis] = value;
     }
 
+    public void SetGamepadButton(GamepadButton button, bool held)
+    {
+        _state.GamepadConnected = true;
+        _state.GamepadButtons[(int)button] = held;
+    }
+
+    /// <summary>Takes the scripted pad away again (the device's pad, if any, answers).</summary>
+    public void DisconnectGamepad()
+    {
+        _state.GamepadConnected = false;
+        Array.Clear(_state.GamepadAxes);
+        Array.Clear(_state.GamepadButtons);
+    }
+
     public void SetAcceleration(Vector3 value) => _state.Acceleration = value;
 
     /// <summary>Types characters, delivered in the next frame only.</summary>
@@ -49,6 +63,9 @@ public sealed class ScriptedInputSource : IInputSource
 
     public void Poll(RawInput into)
     {
+        // Both frames of a tap, the press and the release, are at the tap's point: over the
+        // window's pointer too, so a tap clicks the same in the window as headless.
+        bool tapping = _tapAt is not null && _tapFrames > 0;
         if (_tapAt is { } at && _tapFrames > 0)
         {
             _state.Pointer = at;
@@ -75,10 +92,18 @@ public sealed class ScriptedInputSource : IInputSource
             into.Keys[i] |= _state.Keys[i];
         }
 
-        if (_tapAt is not null || _tapFrames > 0 || _state.PointerButtons[0])
+        if (tapping || _state.PointerButtons[0])
         {
             into.Pointer = _state.Pointer;
             into.PointerButtons[0] = _state.PointerButtons[0];
+        }
+
+        // A scripted pad stands in for the device's.
+        if (_state.GamepadConnected)
+        {
+            into.GamepadConnected = true;
+            _state.GamepadAxes.CopyTo(into.GamepadAxes, 0);
+            _state.GamepadButtons.CopyTo(into.GamepadButtons, 0);
         }
     }
 }

@@ -55,7 +55,7 @@ public static class LanePath
         into.Add(points[0] + (RightOf(points[1] - points[0]) * offset));
         for (int i = 1; i < count - 1; i++)
         {
-            Vector3 before = Flat(points[i] - points[i - 1]), after = Flat(points[i + 1] - points[i]);
+            Vector3 before = Vector3.Normalize(Flat(points[i] - points[i - 1])), after = Vector3.Normalize(Flat(points[i + 1] - points[i]));
             Vector3 rightBefore = RightOf(before), rightAfter = RightOf(after);
             if (Vector3.Dot(before, after) < turnBack)
             {
@@ -75,8 +75,9 @@ public static class LanePath
     /// <summary>
     /// The polyline with each inner corner replaced by an arc tangent to both of its segments, into
     /// <paramref name="into"/>. The arc's radius is <paramref name="radius"/>, or less where a
-    /// segment is too short to hold it (an arc takes at most half of each segment next to it, all
-    /// of it at the ends). Arcs are sampled at least every <paramref name="stepDegrees"/>.
+    /// segment is too short to hold the arcs at both of its ends: they then share it in proportion
+    /// to what each needs (a gentle bend needs little of it, a right angle a whole radius). Arcs are
+    /// sampled at least every <paramref name="stepDegrees"/>.
     /// </summary>
     public static void Round(IReadOnlyList<Vector3> corners, float radius, float stepDegrees, List<Vector3> into)
     {
@@ -95,6 +96,13 @@ public static class LanePath
             points[i] = into[i];
         }
 
+        // How far along each segment from its corner the full-radius arc would reach.
+        Span<float> need = count <= 256 ? stackalloc float[count] : new float[count];
+        for (int i = 1; i < count - 1; i++)
+        {
+            need[i] = radius * MathF.Tan(Turn(points, i) / 2f);
+        }
+
         into.Clear();
         into.Add(points[0]);
         float step = Math.Clamp(stepDegrees, 1f, 45f) * MathF.PI / 180f;
@@ -105,17 +113,17 @@ public static class LanePath
             float lengthBefore = toBefore.Length(), lengthAfter = toAfter.Length();
             toBefore /= lengthBefore;
             toAfter /= lengthAfter;
-            float turn = MathF.PI - MathF.Acos(Math.Clamp(Vector3.Dot(toBefore, toAfter), -1f, 1f));
+            float turn = Turn(points, i);
             if (turn < 1e-3f || turn > MathF.PI - 1e-3f)
             {
                 into.Add(corner);
                 continue;
             }
 
-            // The tangent points sit r·tan(turn/2) from the corner; keep them within each segment's share.
+            // The tangent points sit r·tan(turn/2) from the corner; keep them within this corner's share of each segment.
             float tanHalf = MathF.Tan(turn / 2f);
-            float reachBefore = i == 1 ? lengthBefore : lengthBefore / 2f;
-            float reachAfter = i == count - 2 ? lengthAfter : lengthAfter / 2f;
+            float reachBefore = Share(lengthBefore, need[i], need[i - 1]);
+            float reachAfter = Share(lengthAfter, need[i], need[i + 1]);
             float r = MathF.Min(radius, MathF.Min(reachBefore, reachAfter) / tanHalf);
             float tangent = r * tanHalf;
             Vector3 start = corner + (toBefore * tangent), end = corner + (toAfter * tangent);
@@ -133,6 +141,79 @@ public static class LanePath
         }
 
         into.Add(points[count - 1]);
+    }
+
+    /// <summary>The part of a segment a corner may take when the corner at its other end needs some too (the ends of the line need none).</summary>
+    private static float Share(float length, float mine, float theirs) =>
+        mine + theirs <= length ? mine : length * mine / (mine + theirs);
+
+    /// <summary>The angle the path turns through at an inner point, radians.</summary>
+    private static float Turn(ReadOnlySpan<Vector3> points, int i)
+    {
+        Vector3 a = Flat(points[i] - points[i - 1]), b = Flat(points[i + 1] - points[i]);
+        return MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f));
+    }
+
+    /// <summary>
+    /// The polyline without the corners that stray less than <paramref name="tolerance"/> from a
+    /// straight line through their neighbours (a path's small jogs where its pieces meet, which an
+    /// offset would turn into loops), into <paramref name="into"/>. The ends are kept.
+    /// </summary>
+    public static void Simplify(IReadOnlyList<Vector3> corners, float tolerance, List<Vector3> into)
+    {
+        ArgumentNullException.ThrowIfNull(corners);
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        int count = Distinct(corners, into);
+        if (count < 3)
+        {
+            return;
+        }
+
+        Vector3[] points = [.. into];
+        bool[] keep = new bool[count];
+        keep[0] = keep[count - 1] = true;
+        var spans = new Stack<(int From, int To)>();
+        spans.Push((0, count - 1));
+        while (spans.Count > 0)
+        {
+            (int from, int to) = spans.Pop();
+            int worst = -1;
+            float worstDistance = tolerance;
+            for (int i = from + 1; i < to; i++)
+            {
+                float d = DistanceToSegment(points[i], points[from], points[to]);
+                if (d > worstDistance)
+                {
+                    worst = i;
+                    worstDistance = d;
+                }
+            }
+
+            if (worst >= 0)
+            {
+                keep[worst] = true;
+                spans.Push((from, worst));
+                spans.Push((worst, to));
+            }
+        }
+
+        into.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            if (keep[i])
+            {
+                into.Add(points[i]);
+            }
+        }
+    }
+
+    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        Vector3 ab = Flat(b - a), ap = Flat(p - a);
+        float length = ab.LengthSquared();
+        float t = length > 0f ? Math.Clamp(Vector3.Dot(ap, ab) / length, 0f, 1f) : 0f;
+        return (ap - (ab * t)).Length();
     }
 
     private static int Distinct(IReadOnlyList<Vector3> corners, List<Vector3> into)

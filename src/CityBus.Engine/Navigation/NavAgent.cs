@@ -14,23 +14,29 @@ namespace CityBus.Engine.Navigation;
 public sealed partial class NavAgent : Behaviour
 {
     /// <summary>Top walking speed, metres per second.</summary>
+    [Range(0, 1000)]
     public float Speed = 3.5f;
 
     /// <summary>How fast the agent speeds up, slows down and changes direction, metres per second squared.</summary>
+    [Range(0, 1e4)]
     public float Acceleration = 8f;
 
     /// <summary>How fast the object turns to face where it walks, degrees per second.</summary>
+    [Range(0, 1e5)]
     public float AngularSpeed = 120f;
 
     /// <summary>Room the agent takes among other agents. The mesh keeps its own clearance from walls (build settings).</summary>
+    [Range(0, 100)]
     public float Radius = 0.3f;
 
+    [Range(0, 100)]
     public float Height = 1.8f;
 
     /// <summary>Height of the object's origin above the mesh surface.</summary>
     public float BaseOffset;
 
     /// <summary>The agent stops when the way left to its destination is this short.</summary>
+    [Range(0, 1e4)]
     public float StoppingDistance;
 
     /// <summary>Slow down ahead of the destination so as to stand there, instead of braking on arrival.</summary>
@@ -228,11 +234,11 @@ public sealed partial class NavAgent : Behaviour
 
     protected override void OnDisable()
     {
-        Runtime.CurrentOrNull?.FindSystem<NavigationSystem>()?.Unregister(this);
+        Runtime.CurrentOrNull?.Find<NavigationSystem>()?.Unregister(this);
         ResetPath();
         _velocity = _desired = Vector3.Zero;
         _placed = false;
     }
 
-    private static NavigationSystem System => Runtime.Current.GetSystem<NavigationSystem>();
+    private static NavigationSystem System => Runtime.Current.Get<NavigationSystem>();
 }

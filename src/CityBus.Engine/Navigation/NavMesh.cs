@@ -11,7 +11,7 @@ public static class NavMesh
 {
     public const int AllAreas = -1;
 
-    private static NavigationSystem System => Runtime.Current.GetSystem<NavigationSystem>();
+    private static NavigationSystem System => Runtime.Current.Get<NavigationSystem>();
 
     /// <summary>
     /// Calculates a path from the source to the target over the mask's areas into

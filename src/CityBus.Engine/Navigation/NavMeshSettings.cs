@@ -11,7 +11,7 @@ public sealed class NavMeshSettings : Behaviour
     /// <summary>Side of one grid cell in metres while this scene is loaded; 0 keeps the build's.</summary>
     public float CellSize;
 
-    protected override void OnEnable() => Runtime.Current.GetSystem<NavigationSystem>().Register(this);
+    protected override void OnEnable() => Runtime.Current.Get<NavigationSystem>().Register(this);
 
-    protected override void OnDisable() => Runtime.CurrentOrNull?.FindSystem<NavigationSystem>()?.Unregister(this);
+    protected override void OnDisable() => Runtime.CurrentOrNull?.Find<NavigationSystem>()?.Unregister(this);
 }

@@ -12,15 +12,16 @@ namespace CityBus.Engine.Navigation;
 public sealed class NavObstacle : Behaviour
 {
     /// <summary>Size of the box in the object's space; zero takes the solid box collider, else the box mesh.</summary>
+    [Range(0, 1e5)]
     public Vector3 Size;
 
     public Vector3 Center;
 
-    public void MarkChanged() => Runtime.Current.GetSystem<NavigationSystem>().MarkDirty();
+    public void MarkChanged() => Runtime.Current.Get<NavigationSystem>().MarkDirty();
 
-    protected override void OnEnable() => Runtime.Current.GetSystem<NavigationSystem>().Register(this);
+    protected override void OnEnable() => Runtime.Current.Get<NavigationSystem>().Register(this);
 
-    protected override void OnDisable() => Runtime.CurrentOrNull?.FindSystem<NavigationSystem>()?.Unregister(this);
+    protected override void OnDisable() => Runtime.CurrentOrNull?.Find<NavigationSystem>()?.Unregister(this);
 
     internal (int Version, Vector3 Size, Vector3 Center) Snapshot() => (Transform.Version, Size, Center);
 }

@@ -27,49 +27,10 @@ internal static class NavSettingsReader
     public static NavSettings Read(YamlNode? section, ProblemLog problems)
     {
         var settings = new NavSettings();
-        if (section is null)
+        SettingsReader.ReadInto(settings, section, BuildSettings.FileName, SectionName, problems, new Dictionary<string, Action<YamlNode>>
         {
-            return settings;
-        }
-
-        if (section is not YamlMappingNode map)
-        {
-            problems.Add(BuildSettings.FileName, section, "'navigation' must be a mapping of settings");
-            return settings;
-        }
-
-        foreach (var (keyNode, value) in map.Children)
-        {
-            string key = YamlFiles.Scalar(keyNode) ?? "";
-            switch (key)
-            {
-                case "cellSize":
-                    settings.CellSize = Number(value, 0.05f, 2f, settings.CellSize, problems);
-                    break;
-                case "agentRadius":
-                    settings.AgentRadius = Number(value, 0f, 5f, settings.AgentRadius, problems);
-                    break;
-                case "agentHeight":
-                    settings.AgentHeight = Number(value, 0.1f, 10f, settings.AgentHeight, problems);
-                    break;
-                case "maxClimb":
-                    settings.MaxClimb = Number(value, 0f, 5f, settings.MaxClimb, problems);
-                    break;
-                case "maxSlope":
-                    settings.MaxSlope = Number(value, 0f, 89f, settings.MaxSlope, problems);
-                    break;
-                case "snapDistance":
-                    settings.SnapDistance = Number(value, 0f, 100f, settings.SnapDistance, problems);
-                    break;
-                case "areas":
-                    ReadAreas(value, settings.Areas, problems);
-                    break;
-                default:
-                    problems.Add(BuildSettings.FileName, keyNode, $"unknown navigation setting '{key}' (cellSize, agentRadius, agentHeight, maxClimb, maxSlope, snapDistance, areas)");
-                    break;
-            }
-        }
-
+            ["areas"] = value => ReadAreas(value, settings.Areas, problems),
+        });
         return settings;
     }
 

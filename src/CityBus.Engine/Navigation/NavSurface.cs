@@ -18,17 +18,18 @@ public sealed class NavSurface : Behaviour
     public bool Walkable = true;
 
     /// <summary>Size of the footprint box in the object's space; zero takes the solid box collider, else the box or plane mesh.</summary>
+    [Range(0, 1e5)]
     public Vector3 Size;
 
     /// <summary>Centre of the footprint box in the object's space, with an explicit <see cref="Size"/>.</summary>
     public Vector3 Center;
 
     /// <summary>Asks for a rebuild after a change the mesh cannot see (a new size or area).</summary>
-    public void MarkChanged() => Runtime.Current.GetSystem<NavigationSystem>().MarkDirty();
+    public void MarkChanged() => Runtime.Current.Get<NavigationSystem>().MarkDirty();
 
-    protected override void OnEnable() => Runtime.Current.GetSystem<NavigationSystem>().Register(this);
+    protected override void OnEnable() => Runtime.Current.Get<NavigationSystem>().Register(this);
 
-    protected override void OnDisable() => Runtime.CurrentOrNull?.FindSystem<NavigationSystem>()?.Unregister(this);
+    protected override void OnDisable() => Runtime.CurrentOrNull?.Find<NavigationSystem>()?.Unregister(this);
 
     /// <summary>What the mesh was built from, to tell when it needs building again.</summary>
     internal (int Version, string Area, bool Walkable, Vector3 Size, Vector3 Center) Snapshot() =>

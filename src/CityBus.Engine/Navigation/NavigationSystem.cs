@@ -13,9 +13,9 @@ namespace CityBus.Engine.Navigation;
 /// </summary>
 public sealed class NavigationSystem : RuntimeSystem
 {
-    private readonly NavSourceSet<NavSurface> _surfaces = new();
-    private readonly NavSourceSet<NavObstacle> _obstacles = new();
-    private readonly NavSourceSet<NavAgent> _agentSet = new();
+    private readonly SlottedList<NavSurface> _surfaces = new();
+    private readonly SlottedList<NavObstacle> _obstacles = new();
+    private readonly SlottedList<NavAgent> _agentSet = new();
     private readonly List<NavAgent> _agents = [];
     private readonly List<(NavSurface Source, (int, string, bool, System.Numerics.Vector3, System.Numerics.Vector3) Snapshot)> _builtSurfaces = [];
     private readonly List<(NavObstacle Source, (int, System.Numerics.Vector3, System.Numerics.Vector3) Snapshot)> _builtObstacles = [];
@@ -283,7 +283,7 @@ public sealed class NavigationSystem : RuntimeSystem
         }
     }
 
-    private void Add<T>(NavSourceSet<T> set, T item)
+    private void Add<T>(SlottedList<T> set, T item)
         where T : Component
     {
         if (set.Add(item))
@@ -292,7 +292,7 @@ public sealed class NavigationSystem : RuntimeSystem
         }
     }
 
-    private void Remove<T>(NavSourceSet<T> set, T item)
+    private void Remove<T>(SlottedList<T> set, T item)
         where T : Component
     {
         if (set.Remove(item))

@@ -12,8 +12,10 @@ public sealed class CapsuleCollider : Collider
 {
     public Vector3 Center;
 
+    [Range(0, 1e5)]
     public float Radius = 0.5f;
 
+    [Range(0, 1e5)]
     public float Height = 2f;
 
     public CapsuleAxis Direction = CapsuleAxis.Y;

@@ -16,6 +16,9 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
 
     public ColliderProxy Owner { get; }
 
+    /// <summary>Collides but adds nothing to its body's mass (a part that only shapes the outline).</summary>
+    public bool Weightless { get; init; }
+
     /// <summary>The shape's own offset and turn within its collider (a capsule's axis, a box's centre).</summary>
     public Matrix4x4 ShapeToCollider { get; }
 

@@ -1,10 +1,12 @@
 using System.Numerics;
+using CityBus.Engine.Core;
 
 namespace CityBus.Engine.Physics;
 
 /// <summary>
 /// The settings of one runtime's physics world: gravity, whether queries see triggers by default, and
-/// which layers collide with which (all of them, unless told otherwise).
+/// which layers collide with which (all of them, unless told otherwise). The fields are read from the
+/// <c>physics:</c> section of build.yaml.
 /// </summary>
 public sealed class PhysicsSettings
 {
@@ -17,10 +19,12 @@ public sealed class PhysicsSettings
         Array.Fill(_collides, uint.MaxValue);
     }
 
-    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    [Expects("three numbers, for instance [0, -9.81, 0]")]
+    public Vector3 Gravity = new(0f, -9.81f, 0f);
 
     /// <summary>Whether ray casts report trigger colliders when the caller does not say.</summary>
-    public bool QueriesHitTriggers { get; set; } = true;
+    [Expects("true or false")]
+    public bool QueriesHitTriggers = true;
 
     public bool LayersCollide(int a, int b) => (_collides[a & 31] & (1u << (b & 31))) != 0;
 

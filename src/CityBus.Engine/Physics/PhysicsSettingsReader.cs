@@ -1,4 +1,3 @@
-using System.Numerics;
 using CityBus.Engine.Scenes;
 using YamlDotNet.RepresentationModel;
 
@@ -18,57 +17,11 @@ internal static class PhysicsSettingsReader
 {
     public const string SectionName = "physics";
 
-    public static void Read(YamlNode? section, BuildSettings build, PhysicsSettings into, ProblemLog problems)
-    {
-        const string File = BuildSettings.FileName;
-        if (section is null)
+    public static void Read(YamlNode? section, BuildSettings build, PhysicsSettings into, ProblemLog problems) =>
+        SettingsReader.ReadInto(into, section, BuildSettings.FileName, SectionName, problems, new Dictionary<string, Action<YamlNode>>
         {
-            return;
-        }
-
-        if (section is not YamlMappingNode map)
-        {
-            problems.Add(File, section, "the physics section is a mapping (gravity, queriesHitTriggers, ignoreCollisions)");
-            return;
-        }
-
-        foreach (var (keyNode, value) in map.Children)
-        {
-            string key = YamlFiles.Scalar(keyNode) ?? "";
-            switch (key)
-            {
-                case "gravity":
-                    if (PlainValues.TryConvert(value, typeof(Vector3), out object? vector, out _) && vector is Vector3 gravity &&
-                        float.IsFinite(gravity.X) && float.IsFinite(gravity.Y) && float.IsFinite(gravity.Z))
-                    {
-                        into.Gravity = gravity;
-                    }
-                    else
-                    {
-                        problems.Add(File, value, "gravity is three numbers, for instance [0, -9.81, 0]");
-                    }
-
-                    break;
-                case "queriesHitTriggers":
-                    if (PlainValues.TryConvert(value, typeof(bool), out object? flag, out _) && flag is bool hits)
-                    {
-                        into.QueriesHitTriggers = hits;
-                    }
-                    else
-                    {
-                        problems.Add(File, value, "queriesHitTriggers is true or false");
-                    }
-
-                    break;
-                case "ignoreCollisions":
-                    ReadIgnored(value, build, into, problems);
-                    break;
-                default:
-                    problems.Add(File, keyNode, $"unknown physics setting '{key}' (gravity, queriesHitTriggers, ignoreCollisions)");
-                    break;
-            }
-        }
-    }
+            ["ignoreCollisions"] = value => ReadIgnored(value, build, into, problems),
+        });
 
     private static void ReadIgnored(YamlNode value, BuildSettings build, PhysicsSettings into, ProblemLog problems)
     {

@@ -15,6 +15,10 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<PhysicsBody> _moving = [];
     private readonly List<PhysicsBody> _statics = [];
+
+    // What the step reads of each static collider, side by side, rebuilt when the statics change.
+    private readonly List<StaticEntry> _staticEntries = [];
+    private bool _staticsChanged;
     private readonly List<ColliderProxy> _triggers = [];
     private readonly List<ColliderProxy> _children = [];
     private readonly Dictionary<ulong, ColliderProxy> _byShape = [];
@@ -186,6 +190,7 @@ public sealed partial class PhysicsWorld
         jitter.Friction = 0.6f;
         var body = new PhysicsBody(jitter, collider.Transform, null);
         _statics.Add(body);
+        _staticsChanged = true;
         return body;
     }
 
@@ -237,6 +242,7 @@ public sealed partial class PhysicsWorld
         {
             // A static body holds this collider alone; removing it removes its shapes and contacts.
             _statics.Remove(body);
+            _staticsChanged = true;
             World.Remove(body.Jitter);
         }
         else

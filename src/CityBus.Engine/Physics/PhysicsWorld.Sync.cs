@@ -17,13 +17,9 @@ public sealed partial class PhysicsWorld
     public const float TeleportDistance = 5f;
 
     /// <summary>Rebuilds the shapes of colliders whose geometry or trigger flag changed since they were built.</summary>
+    /// <remarks>Static colliders are checked as they are synced, in one walk over them.</remarks>
     private void SyncColliderSettings()
     {
-        for (int i = _statics.Count - 1; i >= 0; i--)
-        {
-            CheckCollider(_statics[i].Colliders[0]);
-        }
-
         foreach (PhysicsBody body in _moving)
         {
             for (int i = body.Colliders.Count - 1; i >= 0; i--)
@@ -170,6 +166,11 @@ public sealed partial class PhysicsWorld
 
             foreach (RigidBodyShape shape in proxy.Shapes)
             {
+                if (shape is ColliderShape { Weightless: true })
+                {
+                    continue;
+                }
+
                 shape.CalculateMassInertia(out JSymmetricMatrix inertia, out _, out float shapeMass);
                 sum = JSymmetricMatrix.Add(sum, inertia);
                 volume += shapeMass;
@@ -287,30 +288,52 @@ public sealed partial class PhysicsWorld
         return axis / sin * angle;
     }
 
-    /// <summary>Static colliders follow their transforms; a new scale rebuilds the shapes.</summary>
+    /// <summary>
+    /// Static colliders follow their transforms; a new scale, geometry or trigger flag rebuilds the shapes.
+    /// </summary>
     private void SyncStatics()
     {
-        for (int i = 0; i < _statics.Count; i++)
+        if (_staticsChanged)
         {
-            PhysicsBody body = _statics[i];
-            ColliderProxy proxy = body.Colliders[0];
-            Transform t = proxy.Collider.Transform;
+            _staticsChanged = false;
+            _staticEntries.Clear();
+            foreach (PhysicsBody body in _statics)
+            {
+                ColliderProxy proxy = body.Colliders[0];
+                _staticEntries.Add(new StaticEntry(body, proxy, proxy.Collider, proxy.Collider.Transform));
+            }
+        }
+
+        foreach (StaticEntry entry in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_staticEntries))
+        {
+            Collider collider = entry.Collider;
+            ColliderProxy proxy = entry.Proxy;
+            if (collider.IsTrigger != proxy.BuiltTrigger || collider.GeometryKey != proxy.BuiltKey)
+            {
+                ColliderChanged(collider);
+                continue;
+            }
+
+            Transform t = entry.Transform;
             if (t.Version == proxy.SyncedVersion)
             {
                 continue;
             }
 
+            PhysicsBody body = entry.Body;
             proxy.SyncedVersion = t.Version;
             body.Jitter.Position = t.Position.ToJitter();
             body.Jitter.Orientation = t.Rotation.ToJitter();
             if (!NearlyEqual(ColliderToBody(t, body), proxy.BuiltToBody))
             {
-                ColliderChanged(proxy.Collider);
+                ColliderChanged(collider);
             }
         }
 
         ApplyPending();
     }
+
+    private readonly record struct StaticEntry(PhysicsBody Body, ColliderProxy Proxy, Collider Collider, Transform Transform);
 
     /// <summary>Dynamic bodies that moved write their pose to their transforms.</summary>
     private void WriteBack()
@@ -356,7 +379,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        float alpha = MathX.Clamp01((Runtime.TimeState.FrameTime - Runtime.TimeState.FixedTime) / dt);
+        float alpha = MathX.Clamp01((float)(Runtime.TimeState.FrameClock - Runtime.TimeState.FixedClock) / dt);
         foreach (PhysicsBody body in _moving)
         {
             if (!body.HasPoses || body.Owner is not { Interpolate: true } || !body.IsDynamic)

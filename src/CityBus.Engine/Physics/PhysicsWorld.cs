@@ -26,15 +26,8 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         _wheelStepper = new WheelStepper(_rays);
     }
 
-    /// <summary>The physics world of the current runtime (looked up first, so that queries allocate nothing).</summary>
-    public static PhysicsWorld Current
-    {
-        get
-        {
-            Runtime runtime = Runtime.Current;
-            return runtime.FindSystem<PhysicsWorld>() ?? runtime.GetSystem<PhysicsWorld>();
-        }
-    }
+    /// <summary>The physics world of the current runtime.</summary>
+    public static PhysicsWorld Current => Runtime.Current.Get<PhysicsWorld>();
 
     public override int Order => -100;
 
@@ -101,7 +94,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         world.Step(dt, multiThread: false);
         WriteBack();
 
-        _triggerTracker.Detect(world, _triggers, Settings);
+        _triggerTracker.Detect(world, _triggers, _moving, Settings);
         _collisionTracker.Detect(world, _byShape);
         ContactMessenger.Dispatch(_triggerTracker.Pairs, _collisionTracker.Pairs);
         Interpolate();
@@ -109,7 +102,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
 
     public override void LateUpdate()
     {
-        if (_world is not null && DebugLines.For(Runtime).Enabled)
+        if (_world is not null && Runtime.Get<DebugLines>().Enabled)
         {
             PhysicsDebugView.Draw(_statics, _moving);
         }

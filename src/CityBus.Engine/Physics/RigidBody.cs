@@ -12,12 +12,15 @@ namespace CityBus.Engine.Physics;
 public sealed class RigidBody : Behaviour
 {
     /// <summary>Kilograms.</summary>
+    [Range(0, 1e6, AboveMin = true)]
     public float Mass = 1f;
 
     /// <summary>Loss of speed per second, as a fraction of the speed (0: none).</summary>
+    [Range(0, 1000)]
     public float Drag;
 
     /// <summary>Loss of turning speed per second, as a fraction.</summary>
+    [Range(0, 1000)]
     public float AngularDrag = 0.05f;
 
     public bool UseGravity = true;
@@ -36,9 +39,11 @@ public sealed class RigidBody : Behaviour
     public bool ContinuousCollision;
 
     /// <summary>Friction of this body's surfaces against others.</summary>
+    [Range(0, 10)]
     public float Friction = 0.6f;
 
     /// <summary>Bounciness from 0 (none) to 1.</summary>
+    [Range(0, 1)]
     public float Bounciness;
 
     [RuntimeOnly]

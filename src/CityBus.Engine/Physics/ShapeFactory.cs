@@ -21,7 +21,8 @@ internal static class ShapeFactory
         in Matrix4x4 shapeToCollider,
         in Matrix4x4 colliderToBody,
         Vector3 centerOfMass,
-        List<RigidBodyShape> into)
+        List<RigidBodyShape> into,
+        bool weightless = false)
     {
         Matrix4x4 full = shapeToCollider * colliderToBody;
         if (MathF.Abs(full.GetDeterminant()) < 1e-12f)
@@ -32,7 +33,7 @@ internal static class ShapeFactory
 
         JVector translation = (full.Translation - centerOfMass).ToJitter();
         JMatrix linear = JitterMath.ToJitterLinear(full);
-        into.Add(new ColliderShape(owner, inner, shapeToCollider, translation, linear));
+        into.Add(new ColliderShape(owner, inner, shapeToCollider, translation, linear) { Weightless = weightless });
     }
 
     public static float Extent(float value) => MathF.Max(MathF.Abs(value), MinimumExtent);

@@ -9,6 +9,7 @@ public sealed class SphereCollider : Collider
 {
     public Vector3 Center;
 
+    [Range(0, 1e5)]
     public float Radius = 0.5f;
 
     internal override ShapeKey GeometryKey => new(new Vector4(Center, Radius), default);

@@ -16,27 +16,34 @@ public sealed class WheelCollider : Behaviour
     public Vector3 Center;
 
     /// <summary>Metres.</summary>
+    [Range(0, 10, AboveMin = true)]
     public float Radius = 0.5f;
 
     /// <summary>Metres of travel from full extension to full compression.</summary>
+    [Range(0, 10)]
     public float SuspensionDistance = 0.3f;
 
     /// <summary>Newtons per metre of compression.</summary>
+    [Range(0, 1e7)]
     public float Spring = 35000f;
 
     /// <summary>Newtons per metre per second of compression speed.</summary>
+    [Range(0, 1e6)]
     public float Damper = 4500f;
 
     /// <summary>Kilograms; sets how hard the wheel is to spin up.</summary>
+    [Range(0, 1e4, AboveMin = true)]
     public float Mass = 20f;
 
     /// <summary>Rolling resistance as a fraction of the load.</summary>
+    [Range(0, 1)]
     public float RollingResistance = 0.01f;
 
     /// <summary>
     /// Height above the contact patch at which the tyre's grip acts on the body; raising it towards the
     /// centre of mass takes body roll out of hard turns.
     /// </summary>
+    [Range(-10, 10)]
     public float ForceApplicationOffset;
 
     public WheelFrictionCurve ForwardFriction = WheelFrictionCurve.Forward();

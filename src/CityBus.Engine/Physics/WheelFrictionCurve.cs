@@ -1,3 +1,5 @@
+using CityBus.Engine.Core;
+
 namespace CityBus.Engine.Physics;
 
 /// <summary>
@@ -8,14 +10,19 @@ namespace CityBus.Engine.Physics;
 /// </summary>
 public sealed class WheelFrictionCurve
 {
+    [Range(0, 1000, AboveMin = true)]
     public float ExtremumSlip = 1f;
 
+    [Range(0, 10)]
     public float ExtremumValue = 1f;
 
+    [Range(0, 1000, AboveMin = true)]
     public float AsymptoteSlip = 2f;
 
+    [Range(0, 10)]
     public float AsymptoteValue = 0.75f;
 
+    [Range(0, 10)]
     public float Stiffness = 1f;
 
     /// <summary>Along the wheel: the slip is the tread's sliding speed in metres per second.</summary>

@@ -15,13 +15,17 @@ public sealed class Camera : Behaviour
     public bool Orthographic;
 
     /// <summary>Vertical field of view in degrees.</summary>
+    [Range(0, 180, AboveMin = true)]
     public float FieldOfView = 60f;
 
     /// <summary>Half the vertical extent of an orthographic view, in metres.</summary>
+    [Range(0, 1e5, AboveMin = true)]
     public float OrthographicSize = 5f;
 
+    [Range(0, 1e5, AboveMin = true)]
     public float NearClip = 0.3f;
 
+    [Range(0, 1e7, AboveMin = true)]
     public float FarClip = 1000f;
 
     public float Depth;

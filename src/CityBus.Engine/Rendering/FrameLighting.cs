@@ -39,12 +39,13 @@ public readonly record struct FrameLighting(
         }
 
         float start = MathF.Max(0f, scene.FogStart);
+        float bounce = light is null ? 1f : MathF.Max(0f, light.BounceIntensity);
         return new FrameLighting(
             direction,
             sun,
             light?.Shadows ?? false,
-            scene.AmbientColor,
-            scene.AmbientGroundColor,
+            Bounced(scene.AmbientColor, bounce),
+            Bounced(scene.AmbientGroundColor, bounce),
             scene.SkyTopColor,
             scene.SkyHorizonColor,
             scene.Fog && scene.FogEnd > start,
@@ -52,6 +53,9 @@ public readonly record struct FrameLighting(
             start,
             MathF.Max(start + 0.01f, scene.FogEnd));
     }
+
+    private static Color Bounced(Color ambient, float bounce) =>
+        bounce == 1f ? ambient : new Color(ambient.R * bounce, ambient.G * bounce, ambient.B * bounce, ambient.A);
 
     private static FrameLighting Defaults { get; } = new(
         DefaultDirection,

@@ -12,6 +12,12 @@ public sealed class Light : Behaviour
 
     public float Intensity = 1f;
 
+    /// <summary>How much of the light comes back off the surroundings as fill: it scales the scene's ambient light.</summary>
+    public float BounceIntensity = 1f;
+
+    /// <summary>Reach in metres of a light with a position; the sun, the only kind drawn now, reaches everywhere.</summary>
+    public float Range = 10f;
+
     /// <summary>Whether objects that cast shadows darken the ground behind them under this light.</summary>
     public bool Shadows = true;
 

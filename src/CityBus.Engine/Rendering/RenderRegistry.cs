@@ -9,29 +9,27 @@ namespace CityBus.Engine.Rendering;
 /// </summary>
 public sealed class RenderRegistry
 {
-    public RegisteredSet<Camera> Cameras { get; } = new();
+    public SlottedList<Camera> Cameras { get; } = new();
 
-    public RegisteredSet<Light> Lights { get; } = new();
+    public SlottedList<Light> Lights { get; } = new();
 
-    public RegisteredSet<SceneLighting> Lightings { get; } = new();
+    public SlottedList<SceneLighting> Lightings { get; } = new();
 
-    public RegisteredSet<MeshRenderer> MeshRenderers { get; } = new();
+    public SlottedList<MeshRenderer> MeshRenderers { get; } = new();
 
-    public RegisteredSet<SpriteRenderer> SpriteRenderers { get; } = new();
+    public SlottedList<SpriteRenderer> SpriteRenderers { get; } = new();
 
-    public RegisteredSet<TextMesh> TextMeshes { get; } = new();
+    public SlottedList<TextMesh> TextMeshes { get; } = new();
 
-    public RegisteredSet<LineRenderer> LineRenderers { get; } = new();
+    public SlottedList<LineRenderer> LineRenderers { get; } = new();
 
-    public RegisteredSet<ParticleSystem> ParticleSystems { get; } = new();
+    public SlottedList<ParticleSystem> ParticleSystems { get; } = new();
 
     private int _particleSeeds;
 
     /// <summary>A fresh number for each particle system's own random source, so particles never shift the game's random sequence.</summary>
     public int NextParticleSeed() => ++_particleSeeds;
 
-    public static RenderRegistry For(Runtime runtime) => runtime.GetOrAddService(static _ => new RenderRegistry());
-
     /// <summary>The registry of the current runtime.</summary>
-    public static RenderRegistry Current => For(Runtime.Current);
+    public static RenderRegistry Current => Runtime.Current.Get<RenderRegistry>();
 }

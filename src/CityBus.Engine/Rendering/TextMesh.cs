@@ -7,6 +7,7 @@ namespace CityBus.Engine.Rendering;
 /// Text standing in the world (signs, classic HUD labels seen by the HUD camera), drawn on the
 /// object's XY plane facing -Z and readable from the front. Lines split at '\n'.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The game writes textMesh.text, the name it gives the field; Text is the interface's.")]
 public sealed class TextMesh : Behaviour, IHasText
 {
     public string text = "";

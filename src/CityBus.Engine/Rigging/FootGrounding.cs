@@ -70,7 +70,7 @@ public sealed class FootGrounding : RigSolver
         RigBones.Fill(RightLeg, figure, HumanBone.RightUpperLeg, HumanBone.RightLowerLeg, HumanBone.RightFoot);
         Transform? pelvis = Pelvis.IsLive() ? Pelvis : RigBones.Bone(figure, HumanBone.Hips);
         Transform body = figure.IsLive() ? figure.Transform : Transform;
-        IGroundProbe probe = Runtime.Current.GetService<IGroundProbe>() ?? (_physics ??= new PhysicsGroundProbe());
+        IGroundProbe probe = Runtime.Current.Find<IGroundProbe>() ?? (_physics ??= new PhysicsGroundProbe());
 
         GroundHit? left = Probe(LeftLeg, body, probe);
         GroundHit? right = Probe(RightLeg, body, probe);

@@ -22,7 +22,7 @@ public abstract class RigSolver : Behaviour
 
     protected override void OnEnable()
     {
-        _system = Runtime.Current.GetSystem<RigSystem>();
+        _system = Runtime.Current.Get<RigSystem>();
         _system.Register(this);
     }
 

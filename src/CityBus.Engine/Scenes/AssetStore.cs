@@ -8,7 +8,7 @@ namespace CityBus.Engine.Scenes;
 /// Assets by path under assets/, loaded once and shared. A description file (PATH.yaml) holds one
 /// entry 'TypeName: {fields}'; other files are read by the asset type that claims their extension.
 /// </summary>
-public sealed class AssetStore
+internal sealed class AssetStore
 {
     private readonly ContentServices _services;
     private readonly Dictionary<string, Asset?> _loaded = new(StringComparer.Ordinal);
@@ -72,6 +72,9 @@ public sealed class AssetStore
 
     /// <summary>The problems met when the asset file was loaded (empty when it loaded cleanly or was not loaded).</summary>
     public IReadOnlyList<ContentProblem> ProblemsOf(string file) => _failures.GetValueOrDefault(file) ?? [];
+
+    /// <summary>The problems of every asset file read so far.</summary>
+    internal IEnumerable<ContentProblem> AllProblems() => _failures.Values.SelectMany(p => p);
 
     private Asset? LoadFile(string file, string requested)
     {

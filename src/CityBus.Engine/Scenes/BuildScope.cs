@@ -9,6 +9,7 @@ namespace CityBus.Engine.Scenes;
 internal sealed class BuildScope
 {
     private readonly List<Action> _deferred = [];
+    private readonly Dictionary<SceneObject, int> _lines = [];
 
     public BuildScope(string file, ContentServices services, ProblemLog problems)
     {
@@ -34,6 +35,54 @@ internal sealed class BuildScope
     public SceneObject? CurrentObject { get; set; }
 
     public void Defer(Action assignment) => _deferred.Add(assignment);
+
+    /// <summary>Remembers where an object was described, for problems found once it is built.</summary>
+    public void Described(SceneObject obj, int line) => _lines[obj] = line;
+
+    /// <summary>The line of the object's description, or of the nearest described ancestor (a template instance).</summary>
+    public int LineOf(SceneObject obj)
+    {
+        for (Transform? t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (_lines.TryGetValue(t.SceneObject, out int line))
+            {
+                return line;
+            }
+        }
+
+        return 1;
+    }
+
+    /// <summary>Runs every content rule over the built objects, once their references are resolved.</summary>
+    public void CheckRules()
+    {
+        ContentRule[] rules = TypeRegistry.Rules();
+        if (rules.Length == 0)
+        {
+            return;
+        }
+
+        foreach (SceneObject root in Roots)
+        {
+            CheckRules(root, rules);
+        }
+    }
+
+    private void CheckRules(SceneObject obj, ContentRule[] rules)
+    {
+        foreach (ContentRule rule in rules)
+        {
+            if (rule.Check(obj) is { } problem)
+            {
+                Problems.Add(File, LineOf(obj), problem);
+            }
+        }
+
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            CheckRules(obj.Transform.GetChild(i).SceneObject, rules);
+        }
+    }
 
     public void ResolveDeferred()
     {

@@ -6,7 +6,7 @@ namespace CityBus.Engine.Scenes;
 /// The build settings in content/build.yaml: the scenes of the build in order (the first is where the
 /// game starts), layer names, and sections read by the packages that own them (links, ads, ...).
 /// </summary>
-public sealed class BuildSettings
+internal sealed class BuildSettings
 {
     public const string FileName = "build.yaml";
 

@@ -23,7 +23,7 @@ public sealed class ContentLibrary
 
     public string Root { get; }
 
-    public BuildSettings Build { get; }
+    internal BuildSettings Build { get; }
 
     /// <summary>Problems met while reading the build settings.</summary>
     public IReadOnlyList<ContentProblem> LoadProblems { get; }

@@ -1,7 +1,7 @@
 namespace CityBus.Engine.Scenes;
 
 /// <summary>The content folder with its template and asset caches: everything scene building reads from.</summary>
-public sealed class ContentServices
+internal sealed class ContentServices
 {
     public ContentServices(ContentLibrary library)
     {
@@ -15,4 +15,8 @@ public sealed class ContentServices
     public TemplateStore Templates { get; }
 
     public AssetStore Assets { get; }
+
+    /// <summary>Everything found wrong so far: the build settings, and each template and asset read.</summary>
+    internal IEnumerable<ContentProblem> ProblemsSoFar() =>
+        Library.LoadProblems.Concat(Templates.AllProblems()).Concat(Assets.AllProblems());
 }

@@ -106,6 +106,7 @@ internal sealed class FieldModel
     }
 
     private static bool IsPlain(Type type) =>
+        (Nullable.GetUnderlyingType(type) is { } inner && IsPlain(inner)) ||
         type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal) ||
         type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion) ||
         type == typeof(Color) || type == typeof(Rect) || type == typeof(LayerMask);

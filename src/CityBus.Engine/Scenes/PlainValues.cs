@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using CityBus.Engine.Core;
+using CityBus.Engine.Input;
 using YamlDotNet.RepresentationModel;
 
 namespace CityBus.Engine.Scenes;
@@ -15,6 +16,18 @@ internal static class PlainValues
         value = null;
         error = "";
         string? scalar = YamlFiles.Scalar(node);
+        if (Nullable.GetUnderlyingType(type) is { } inner)
+        {
+            return YamlFiles.IsNull(node) || TryConvert(node, inner, out value, out error);
+        }
+
+        if (type == typeof(Key))
+        {
+            bool known = KeyNames.TryParse(scalar ?? "", out Key key);
+            value = key;
+            error = known ? "" : $"unknown key '{scalar}'";
+            return known;
+        }
 
         if (type == typeof(string))
         {
@@ -86,11 +99,16 @@ internal static class PlainValues
         {
             if (!TryFloat(scalar, out double d))
             {
-                error = $"'{scalar}' is not a number";
+                error = IsNumber(scalar) ? $"'{scalar}' is not a finite number" : $"'{scalar}' is not a number";
                 return false;
             }
 
             value = Convert.ChangeType(d, type, CultureInfo.InvariantCulture);
+            if (value is float f && !float.IsFinite(f))
+            {
+                error = $"'{scalar}' is too large a number";
+                return false;
+            }
             return true;
         }
 
@@ -124,20 +142,12 @@ internal static class PlainValues
         return false;
     }
 
-    public static bool TryFloat(string text, out double value)
-    {
-        switch (text)
-        {
-            case ".inf" or "+.inf" or "Infinity":
-                value = double.PositiveInfinity;
-                return true;
-            case "-.inf" or "-Infinity":
-                value = double.NegativeInfinity;
-                return true;
-            default:
-                return double.TryParse(text, Number, CultureInfo.InvariantCulture, out value);
-        }
-    }
+    /// <summary>A finite number: infinity and not-a-number can only be mistakes in a content file.</summary>
+    public static bool TryFloat(string text, out double value) =>
+        double.TryParse(text, Number, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
+
+    private static bool IsNumber(string text) =>
+        text is ".inf" or "+.inf" or "-.inf" or ".nan" or ".NaN" || double.TryParse(text, Number, CultureInfo.InvariantCulture, out _);
 
     private static bool TryEnum(string scalar, Type type, out object? value, out string error)
     {
@@ -166,9 +176,9 @@ internal static class PlainValues
         numbers = new float[sequence.Children.Count];
         for (int i = 0; i < numbers.Length; i++)
         {
-            if (YamlFiles.Scalar(sequence.Children[i]) is not { } text || !TryFloat(text, out double d))
+            if (YamlFiles.Scalar(sequence.Children[i]) is not { } text || !TryFloat(text, out double d) || !float.IsFinite((float)d))
             {
-                error = $"item {i + 1} is not a number";
+                error = $"item {i + 1} is not a finite number";
                 return false;
             }
 
@@ -189,7 +199,7 @@ internal static class PlainValues
             foreach (var (key, item) in mapping.Children)
             {
                 int index = Array.IndexOf(names, YamlFiles.Scalar(key));
-                if (index < 0 || index >= size || YamlFiles.Scalar(item) is not { } text || !TryFloat(text, out double d))
+                if (index < 0 || index >= size || YamlFiles.Scalar(item) is not { } text || !TryFloat(text, out double d) || !float.IsFinite((float)d))
                 {
                     error = $"expected {string.Join(", ", names[..size])} as numbers";
                     return false;

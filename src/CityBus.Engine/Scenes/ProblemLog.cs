@@ -3,7 +3,7 @@ using YamlDotNet.RepresentationModel;
 namespace CityBus.Engine.Scenes;
 
 /// <summary>Collects the problems found while reading content files.</summary>
-public sealed class ProblemLog
+internal sealed class ProblemLog
 {
     private readonly List<ContentProblem> _problems = [];
 

@@ -63,6 +63,7 @@ internal sealed class SceneBuilder
             }
         }
 
+        _scope.Described(obj, ProblemLog.LineOf(map));
         if (parent is null)
         {
             _scope.Roots.Add(obj);

@@ -24,7 +24,10 @@ public sealed class SceneDirector
         ActiveScene = AddEmpty(UntitledSceneName);
     }
 
-    public ContentServices? Content { get; }
+    internal ContentServices? Content { get; }
+
+    /// <summary>The content folder the scenes come from; null for a runtime without one.</summary>
+    public ContentLibrary? Library => Content?.Library;
 
     public Scene ActiveScene { get; private set; }
 
@@ -151,7 +154,7 @@ public sealed class SceneDirector
         }
 
         Lifecycle.RefreshActivation(roots);
-        SceneLoaded?.Invoke(scene);
+        Guard.Raise(SceneLoaded, scene, "SceneLoaded");
         return scene;
     }
 
@@ -163,18 +166,13 @@ public sealed class SceneDirector
             return;
         }
 
-        foreach (SceneObject root in scene.RootObjects.ToArray())
-        {
-            Lifecycle.DestroyObject(root);
-        }
-
-        scene.IsLoaded = false;
+        TearDown(scene);
         if (ReferenceEquals(ActiveScene, scene))
         {
             ActiveScene = _loaded.Count > 0 ? _loaded[^1] : AddEmpty(UntitledSceneName);
         }
 
-        SceneUnloaded?.Invoke(scene);
+        Guard.Raise(SceneUnloaded, scene, "SceneUnloaded");
     }
 
     private void UnloadAll()
@@ -183,14 +181,38 @@ public sealed class SceneDirector
         foreach (Scene scene in _loaded.ToArray())
         {
             _loaded.Remove(scene);
+            TearDown(scene);
+            Guard.Raise(SceneUnloaded, scene, "SceneUnloaded");
+        }
+    }
+
+    /// <summary>
+    /// Destroys a scene's objects. Objects made meanwhile (by OnDisable or OnDestroy) land in the
+    /// scene going away, so they go with it instead of living on where nothing can find them.
+    /// </summary>
+    private static void TearDown(Scene scene)
+    {
+        const int MaxRounds = 16;
+        for (int round = 0; round < MaxRounds && scene.RootObjects.Count > 0; round++)
+        {
             foreach (SceneObject root in scene.RootObjects.ToArray())
             {
                 Lifecycle.DestroyObject(root);
             }
-
-            scene.IsLoaded = false;
-            SceneUnloaded?.Invoke(scene);
         }
+
+        if (scene.RootObjects.Count > 0)
+        {
+            // Teardown that keeps making objects: end it without further callbacks.
+            Log.Error($"Objects kept being made while scene '{scene.Name}' was unloaded; the rest were removed without OnDestroy.");
+            foreach (SceneObject root in scene.RootObjects.ToArray())
+            {
+                scene.RemoveRoot(root);
+                Lifecycle.MarkDeadSilently(root);
+            }
+        }
+
+        scene.IsLoaded = false;
     }
 
     /// <summary>Moves the object's root into the persistent scene, where single loads do not reach it.</summary>

@@ -73,6 +73,7 @@ internal sealed class SceneFileBuild
     {
         BuildNext(int.MaxValue);
         _scope.ResolveDeferred();
+        _scope.CheckRules();
         return _scope.Roots;
     }
 }

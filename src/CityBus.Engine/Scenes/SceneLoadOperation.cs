@@ -37,6 +37,6 @@ public sealed class SceneLoadOperation : IRoutineWait
     {
         Progress = 1f;
         IsDone = true;
-        Completed?.Invoke(this);
+        Guard.Raise(Completed, this, "Completed");
     }
 }

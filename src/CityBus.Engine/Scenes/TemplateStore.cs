@@ -7,7 +7,7 @@ namespace CityBus.Engine.Scenes;
 /// Templates read once from templates/NAME.yaml into prototypes: objects outside every scene that are
 /// only ever copied. A template file holds one object description, the template's root.
 /// </summary>
-public sealed class TemplateStore
+internal sealed class TemplateStore
 {
     private readonly ContentServices _services;
     private readonly Dictionary<string, SceneObject?> _prototypes = new(StringComparer.Ordinal);
@@ -72,6 +72,9 @@ public sealed class TemplateStore
 
     /// <summary>The problems found when the template was first built (empty if it has not been).</summary>
     public IReadOnlyList<ContentProblem> ProblemsOf(string file) => _problems.GetValueOrDefault(file) ?? [];
+
+    /// <summary>The problems of every template built so far.</summary>
+    internal IEnumerable<ContentProblem> AllProblems() => _problems.Values.SelectMany(p => p);
 
     private SceneObject? Build(string file, ProblemLog problems)
     {

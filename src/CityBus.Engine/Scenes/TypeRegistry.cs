@@ -12,6 +12,8 @@ public static class TypeRegistry
     private static readonly Lock Gate = new();
     private static readonly HashSet<Assembly> Scanned = [];
     private static readonly Dictionary<string, List<Type>> ByName = new(StringComparer.Ordinal);
+    private static readonly List<ContentRule> RuleList = [];
+    private static ContentRule[] _rules = [];
 
     public static void Register(Assembly assembly)
     {
@@ -41,6 +43,20 @@ public static class TypeRegistry
             ? $"unknown {Describe(baseType)} '{name}'"
             : $"'{name}' is ambiguous: {string.Join(", ", candidates.Select(c => c.FullName))}; write the full name";
         return null;
+    }
+
+    /// <summary>One of each <see cref="ContentRule"/> the known assemblies define.</summary>
+    internal static ContentRule[] Rules()
+    {
+        lock (Gate)
+        {
+            if (Scanned.Count == 0)
+            {
+                ScanLoadedLocked();
+            }
+
+            return _rules;
+        }
     }
 
     public static bool IsKnownAssembly(Assembly assembly) =>
@@ -108,6 +124,12 @@ public static class TypeRegistry
                 continue;
             }
 
+            if (typeof(ContentRule).IsAssignableFrom(type))
+            {
+                AddRule(type);
+                continue;
+            }
+
             if (!typeof(Component).IsAssignableFrom(type) && !typeof(Asset).IsAssignableFrom(type) && !FieldModel.IsRecordType(type))
             {
                 continue;
@@ -118,6 +140,15 @@ public static class TypeRegistry
             {
                 Add(fullName.Replace('+', '.'), type);
             }
+        }
+    }
+
+    private static void AddRule(Type type)
+    {
+        if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } make)
+        {
+            RuleList.Add((ContentRule)make.Invoke(null));
+            _rules = [.. RuleList];
         }
     }
 

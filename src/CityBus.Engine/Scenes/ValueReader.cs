@@ -28,10 +28,39 @@ internal static class ValueReader
                 continue;
             }
 
-            object owner = target;
-            Read(valueNode, field.Type, field.Kind, scope, value => field.Set(owner, value), field.Get(target));
+            ReadField(target, field, key, valueNode, scope);
         }
     }
+
+    /// <summary>
+    /// Reads one field's value, held to the field's range; <paramref name="key"/> is the field as the
+    /// file names it. A value that cannot be read or is out of range leaves the field as it was.
+    /// </summary>
+    public static void ReadField(object target, SceneField field, string key, YamlNode valueNode, BuildScope scope)
+    {
+        if (field.Kind == ValueKind.Plain && (field.Range is not null || field.Expects is not null) &&
+            !PlainValues.TryConvert(valueNode, field.Type, out _, out string unread))
+        {
+            // Say what the field takes rather than only what was wrong with the text.
+            string wanted = field.Expects is { } expects ? $"{key} is {expects}" : $"expected a number {field.Range}";
+            scope.Problems.Add(scope.File, valueNode, $"{wanted}, not {Shown(valueNode, unread)}");
+            return;
+        }
+
+        Read(valueNode, field.Type, field.Kind, scope, value =>
+        {
+            if (field.Check(key, value) is { } outside)
+            {
+                scope.Problems.Add(scope.File, valueNode, outside);
+                return;
+            }
+
+            field.Set(target, value);
+        }, field.Get(target));
+    }
+
+    private static string Shown(YamlNode node, string error) =>
+        YamlFiles.Scalar(node) is { } text ? $"'{text}'" : error;
 
     /// <summary>Reads one value; <paramref name="assign"/> runs now, or later for references.</summary>
     public static void Read(YamlNode node, Type type, ValueKind kind, BuildScope scope, Action<object?> assign, object? current = null)

@@ -47,14 +47,21 @@ internal static class YamlFiles
     public static YamlNode? Parse(string text, string displayName, ProblemLog problems)
     {
         var stream = new YamlStream();
+        using var reader = new StringReader(text);
+        var scanner = new Scanner(reader);
         try
         {
-            using var reader = new StringReader(text);
-            stream.Load(reader);
+            stream.Load(new GuardedYamlParser(new Parser(scanner)));
         }
         catch (YamlException ex)
         {
             problems.Add(displayName, (int)Math.Max(1, ex.Start.Line), "not valid YAML: " + FirstLine(ex.Message));
+            return null;
+        }
+        catch (InvalidOperationException)
+        {
+            // The reader gives up this way on some unclosed inline mappings, at the line where it noticed.
+            problems.Add(displayName, (int)Math.Max(1, scanner.CurrentPosition.Line), "not valid YAML: an inline mapping or list above this line is not closed");
             return null;
         }
 
@@ -62,6 +69,11 @@ internal static class YamlFiles
         {
             problems.Add(displayName, 1, "the file is empty");
             return null;
+        }
+
+        if (stream.Documents.Count > 1)
+        {
+            problems.Add(displayName, stream.Documents[1].RootNode, "a second document starts here; a content file holds one document");
         }
 
         return stream.Documents[0].RootNode;

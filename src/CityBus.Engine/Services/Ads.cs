@@ -7,8 +7,8 @@ public static class Ads
 {
     public static IAdsService Service
     {
-        get => Runtime.Current.GetOrAddService<IAdsService>(static runtime => new HouseAds(runtime, AdsSettings.For(runtime)));
-        set => Runtime.Current.SetService(value);
+        get => Runtime.Current.Get<IAdsService>(static runtime => new HouseAds(runtime, runtime.Get(AdsSettings.Read)));
+        set => Runtime.Current.Set(value);
     }
 
     public static bool IsInterstitialReady => Service.IsInterstitialReady;

@@ -36,9 +36,8 @@ public sealed class AdsSettings
     /// <summary>What the house banner strip says.</summary>
     public string BannerText { get; init; } = "City Bus - drive the classic routes";
 
-    /// <summary>The runtime's settings, read from its build settings once.</summary>
-    internal static AdsSettings For(Runtime runtime) =>
-        runtime.GetOrAddService(static r => From(BuildSection.Of(r, "ads")));
+    /// <summary>A runtime's settings, read from its build settings (the runtime keeps them: <c>runtime.Get(AdsSettings.Read)</c>).</summary>
+    internal static AdsSettings Read(Runtime runtime) => From(BuildSection.Of(runtime, "ads"));
 
     internal static AdsSettings From(BuildSection section)
     {

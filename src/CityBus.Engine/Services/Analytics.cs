@@ -10,9 +10,9 @@ public static class Analytics
 {
     public static IAnalyticsService Service
     {
-        get => Runtime.Current.GetOrAddService<IAnalyticsService>(static runtime => new FileAnalytics(
+        get => Runtime.Current.Get<IAnalyticsService>(static runtime => new FileAnalytics(
             runtime.DataFolder, runtime.Clock, () => Session(runtime), () => runtime.SceneDirector.ActiveScene.Name));
-        set => Runtime.Current.SetService(value);
+        set => Runtime.Current.Set(value);
     }
 
     public static void ScreenView(string title) => Service.ScreenView(title);
@@ -32,7 +32,7 @@ public static class Analytics
 
     private static AnalyticsSession Session(Runtime runtime)
     {
-        DeviceInfo device = Device.For(runtime);
+        DeviceInfo device = runtime.Get<DeviceInfo>();
         return new AnalyticsSession(DefaultIdentity(runtime), device.UniqueId, $"{device.ScreenWidth}x{device.ScreenHeight}", device.PlatformName);
     }
 }

@@ -10,8 +10,8 @@ public static class Banner
 
     public static IBannerService Service
     {
-        get => Runtime.Current.GetOrAddService<IBannerService>(static runtime => new HouseBanners(runtime, AdsSettings.For(runtime).BannerText));
-        set => Runtime.Current.SetService(value);
+        get => Runtime.Current.Get<IBannerService>(static runtime => new HouseBanners(runtime, runtime.Get(AdsSettings.Read).BannerText));
+        set => Runtime.Current.Set(value);
     }
 
     public static void Show(BannerPosition position = BannerPosition.Bottom, BannerSize? size = null, string name = DefaultName, float verticalMargin = 0f, string adUnitId = "") =>

@@ -5,7 +5,7 @@ namespace CityBus.Engine.Services;
 /// <summary>The current runtime's device: platform, screen, dpi, identifier, vibration, sleep setting.</summary>
 public static class Device
 {
-    public static DeviceInfo Info => For(Runtime.Current);
+    public static DeviceInfo Info => Runtime.Current.Get<DeviceInfo>();
 
     public static DevicePlatform Platform => Info.Platform;
 
@@ -35,6 +35,4 @@ public static class Device
         Log.Info("Quit requested.");
         Runtime.Current.Quit();
     }
-
-    internal static DeviceInfo For(Runtime runtime) => runtime.GetOrAddService(static r => new DeviceInfo(r));
 }

@@ -84,7 +84,7 @@ public sealed class HouseAds : IAdsService
         {
             _showing = null;
             _lastClosedAt = Now;
-            _runtime.GetSystem<AudioSystem>().AdPaused = false;
+            _runtime.Get<AudioSystem>().AdPaused = false;
             if (_overlay.IsLive())
             {
                 SceneObject.Destroy(_overlay);
@@ -110,7 +110,7 @@ public sealed class HouseAds : IAdsService
             return true;
         }
 
-        _runtime.GetSystem<AudioSystem>().AdPaused = true;
+        _runtime.Get<AudioSystem>().AdPaused = true;
         _overlay = HouseAdOverlay.Create(this, session);
         return true;
     }
@@ -124,7 +124,7 @@ public sealed class HouseAds : IAdsService
         }
         catch (Exception ex)
         {
-            Log.Error($"An advertisement's {what} callback failed: {ex}");
+            Guard.Report($"Advertisement {what} callback", null, ex);
         }
     }
 }

@@ -6,11 +6,12 @@ namespace CityBus.Engine.Services;
 /// <summary>
 /// Opens addresses in the system's browser, and only addresses listed in the build settings: the
 /// game never opens an address that came from anywhere else. Without a process starter (headless
-/// runs) the address is only written to the log.
+/// runs) the address is only written to the log. <paramref name="command"/> turns an address into
+/// the program that opens it, which only the platform knows.
 /// </summary>
-public sealed class LinkOpener(LinkList links, IProcessStarter? starter, Func<Uri, ProcessStartInfo?>? command = null)
+public sealed class LinkOpener(LinkList links, IProcessStarter? starter, Func<Uri, ProcessStartInfo?> command)
 {
-    private readonly Func<Uri, ProcessStartInfo?> _command = command ?? BrowserCommand.For;
+    private readonly Func<Uri, ProcessStartInfo?> _command = command;
 
     public LinkList Links { get; } = links;
 

@@ -1,4 +1,5 @@
 using CityBus.Engine.Core;
+using CityBus.Engine.Platform;
 
 namespace CityBus.Engine.Services;
 
@@ -7,10 +8,11 @@ public static class Links
 {
     public static LinkOpener Opener
     {
-        get => Runtime.Current.GetOrAddService(static runtime => new LinkOpener(
+        get => Runtime.Current.Get(static runtime => new LinkOpener(
             LinkList.FromSection(BuildSection.Of(runtime, "links").Node),
-            runtime.Headless ? null : new SystemProcessStarter()));
-        set => Runtime.Current.SetService(value);
+            runtime.Headless ? null : new SystemProcessStarter(),
+            BrowserCommand.For));
+        set => Runtime.Current.Set(value);
     }
 
     /// <summary>Opens a listed https address in the browser; false when refused or not opened.</summary>

@@ -82,8 +82,9 @@ internal static class PreferenceFile
             error = "it is not valid JSON (" + ex.Message + ")";
             return false;
         }
-        catch (ArgumentException ex)
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
         {
+            // Invalid UTF-8 or a lone surrogate escape shows only when a name or string is read.
             error = "it is not valid text (" + ex.Message + ")";
             return false;
         }

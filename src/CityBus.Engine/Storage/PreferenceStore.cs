@@ -7,42 +7,44 @@ namespace CityBus.Engine.Storage;
 /// 0.0 or "". Writes stay in memory and go to disk at scene changes, at quit and a few seconds after
 /// a change, always atomically.
 /// </summary>
-public sealed class PreferenceStore
+internal sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
     public const float AutoSaveSeconds = 3f;
 
+    /// <summary>Far more than any real preference file; a larger one is taken as damaged.</summary>
+    public const int MaxFileBytes = 16 << 20;
+
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
-    private readonly IFileStore? _files;
+    private readonly KeptFile? _file;
     private bool _dirty;
-    private float _dirtySince;
+    private double _dirtySince;
 
     /// <summary>A store kept in memory only.</summary>
     public PreferenceStore()
     {
     }
 
-    /// <summary>A store on the preference file of a data folder; a damaged file is set aside and reported.</summary>
+    /// <summary>
+    /// A store on the preference file of a data folder. A damaged file is set aside and reported; one
+    /// that cannot be read, or cannot be set aside, is left as it is and never written over.
+    /// </summary>
     public PreferenceStore(IFileStore files, DateTime now)
     {
-        _files = files;
-        byte[]? bytes;
-        try
-        {
-            bytes = files.ReadAllBytes(FileName);
-        }
-        catch (IOException ex)
-        {
-            Log.Error($"Preferences could not be read from {files.Location} ({ex.Message}); starting from defaults.");
-            return;
-        }
-
-        if (bytes is null)
+        _file = new KeptFile(files, FileName);
+        KeptFileRead read = _file.TryRead(MaxFileBytes, out byte[]? bytes, out string error);
+        if (read == KeptFileRead.Missing)
         {
             return;
         }
 
-        if (PreferenceFile.TryRead(bytes, out Dictionary<string, PreferenceValue> values, out string error))
+        if (read == KeptFileRead.Unreadable)
+        {
+            Log.Error($"Preferences could not be read from {files.Location} ({error}); playing on in memory, and the file is left as it is.");
+            return;
+        }
+
+        if (read == KeptFileRead.Read && PreferenceFile.TryRead(bytes!, out Dictionary<string, PreferenceValue> values, out error))
         {
             foreach (var (key, value) in values)
             {
@@ -52,9 +54,16 @@ public sealed class PreferenceStore
             return;
         }
 
-        string aside = files.SetAside(FileName, now);
-        Log.Error($"The preference file was damaged: {error}. It was set aside as {aside}; starting from defaults.");
+        if (_file.TrySetAside(now, out string asideError) is { } aside)
+        {
+            Log.Error($"The preference file was damaged: {error}. It was set aside as {aside}; starting from defaults.");
+        }
+        else
+        {
+            Log.Error($"The preference file was damaged: {error}. It could not be set aside ({asideError}); playing on in memory, and the file is left as it is.");
+        }
     }
+
 
     public int Count => _values.Count;
 
@@ -90,7 +99,7 @@ public sealed class PreferenceStore
         if (!_dirty)
         {
             _dirty = true;
-            _dirtySince = Runtime.CurrentOrNull?.TimeState.UnscaledTime ?? 0f;
+            _dirtySince = Runtime.CurrentOrNull?.TimeState.UnscaledClock ?? 0;
         }
     }
 
@@ -99,27 +108,26 @@ public sealed class PreferenceStore
     /// <summary>Writes the file now if anything changed. A failure is logged and retried at the next save.</summary>
     public void Save()
     {
-        if (!_dirty || _files is null)
+        if (!_dirty || _file is null)
         {
             return;
         }
 
         try
         {
-            _files.WriteAtomic(FileName, PreferenceFile.Write(_values));
-            _dirty = false;
+            // A held file stays dirty in memory: it is written once the file on disk has gone.
+            if (_file.TryWrite(PreferenceFile.Write(_values)))
+            {
+                _dirty = false;
+            }
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences could not be saved to {_files.Location}: {ex.Message}");
-        }
-        catch (UnauthorizedAccessException ex)
-        {
-            Log.Error($"Preferences could not be saved to {_files.Location}: {ex.Message}");
+            Log.Error($"Preferences could not be saved to {_file.Folder.Location}: {ex.Message}");
         }
     }
 
-    internal void AutoSave(float unscaledTime)
+    internal void AutoSave(double unscaledTime)
     {
         if (_dirty && unscaledTime - _dirtySince >= AutoSaveSeconds)
         {

@@ -61,7 +61,7 @@ public sealed class TweenSystem : RuntimeSystem
             }
             catch (Exception ex)
             {
-                Log.Error($"Tween {tween.Kind} of '{tween.Owner?.Name}' failed and was stopped: {ex}");
+                Guard.Report($"Tween {tween.Kind} (stopped)", tween.Owner?.Name, ex);
                 tween.Kill();
             }
 

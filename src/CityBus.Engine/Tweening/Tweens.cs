@@ -10,7 +10,7 @@ namespace CityBus.Engine.Tweening;
 /// </summary>
 public static class Tweens
 {
-    private static TweenSystem System => Runtime.Current.GetSystem<TweenSystem>();
+    private static TweenSystem System => Runtime.Current.Get<TweenSystem>();
 
     public static Tween Move(Transform target, Vector3 to, float duration, bool local = false) =>
         Make(TweenKind.Move, new Vector4(to, 0f), duration, target, local);

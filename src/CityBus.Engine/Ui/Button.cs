@@ -1,3 +1,4 @@
+using CityBus.Engine.Core;
 using CityBus.Engine.Events;
 
 namespace CityBus.Engine.Ui;
@@ -20,6 +21,7 @@ public sealed class Button : Widget, IPointerClickHandler
     {
         if (IsActiveAndEnabled && IsInteractable)
         {
+            Runtime.Current.Get<UiSystem>().Sounds?.PlayClick();
             OnClick.Invoke();
         }
     }

@@ -47,7 +47,7 @@ public sealed class Canvas : Behaviour
         return MathF.Pow(2f, MathX.Lerp(logWidth, logHeight, MatchWidthOrHeight));
     }
 
-    protected override void OnEnable() => Runtime.Current.GetSystem<UiSystem>().Register(this);
+    protected override void OnEnable() => Runtime.Current.Get<UiSystem>().Register(this);
 
-    protected override void OnDisable() => Runtime.Current.FindSystem<UiSystem>()?.Unregister(this);
+    protected override void OnDisable() => Runtime.Current.Find<UiSystem>()?.Unregister(this);
 }

@@ -13,7 +13,7 @@ namespace CityBus.Engine.Ui;
 /// </summary>
 public static class Gui
 {
-    private static GuiSystem State => Runtime.Current.GetSystem<GuiSystem>();
+    private static GuiSystem State => Runtime.Current.Get<GuiSystem>();
 
     /// <summary>Orders the drawing between behaviours: a lower depth is drawn on top.</summary>
     public static int Depth

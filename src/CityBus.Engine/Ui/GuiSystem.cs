@@ -39,16 +39,25 @@ public sealed class GuiSystem : RuntimeSystem
 
     public override void BeginFrame()
     {
+        BeginPass();
+        if (!Runtime.InputState.GetPointerButton(0) && !Runtime.InputState.GetPointerButtonUp(0))
+        {
+            _pressedControl = -1;
+        }
+    }
+
+    /// <summary>
+    /// Starts an interface pass afresh, so controls get the same ids in every pass and a pass run a
+    /// second time in a frame (a test, a screenshot) replaces the first one's commands.
+    /// </summary>
+    internal void BeginPass()
+    {
         Depth = 0;
         Color = Color.White;
         Matrix = Matrix3x2.Identity;
         _nextControl = 0;
         _sequence = 0;
         _commands.Clear();
-        if (!Runtime.InputState.GetPointerButton(0) && !Runtime.InputState.GetPointerButtonUp(0))
-        {
-            _pressedControl = -1;
-        }
     }
 
     public void Submit(GuiCommand command)

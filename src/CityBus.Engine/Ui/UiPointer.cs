@@ -74,7 +74,7 @@ public static class UiPointer
             }
             catch (Exception ex)
             {
-                Log.Error($"{handler.GetType().Name} on '{owner.Name}' failed handling the pointer: {ex}");
+                Guard.Report($"{handler.GetType().Name}.pointer handler", owner.Name, ex);
             }
         }
     }

@@ -20,6 +20,7 @@ public sealed class UiSystem : RuntimeSystem
     private readonly Dictionary<int, PointerPress> _presses = [];
     private readonly List<SceneObject> _hoverChain = [];
     private readonly List<SceneObject> _nextChain = [];
+    private readonly List<UiSounds> _sounds = [];
     private int _joinCount;
 
     /// <summary>Before the other packages, so they see this frame's interface state.</summary>
@@ -39,6 +40,31 @@ public sealed class UiSystem : RuntimeSystem
             _joined[canvas] = _joinCount++;
         }
     }
+
+    /// <summary>The interface sounds that answer button presses: the one enabled last.</summary>
+    public UiSounds? Sounds
+    {
+        get
+        {
+            for (int i = _sounds.Count - 1; i >= 0; i--)
+            {
+                if (_sounds[i].IsLive() && _sounds[i].IsActiveAndEnabled)
+                {
+                    return _sounds[i];
+                }
+            }
+
+            return null;
+        }
+    }
+
+    internal void AddSounds(UiSounds sounds)
+    {
+        _sounds.Remove(sounds);
+        _sounds.Add(sounds);
+    }
+
+    internal void RemoveSounds(UiSounds sounds) => _sounds.Remove(sounds);
 
     internal void Unregister(Canvas canvas)
     {
@@ -119,6 +145,7 @@ public sealed class UiSystem : RuntimeSystem
     {
         _canvases.Clear();
         _presses.Clear();
+        _sounds.Clear();
         _hoverChain.Clear();
     }
 

@@ -14,7 +14,7 @@ public static class AutopilotSwitch
         set => Current.On = value;
     }
 
-    private static Holder Current => Runtime.Current.GetOrAddService(static runtime => new Holder { On = runtime.Options.Autopilot });
+    private static Holder Current => Runtime.Current.Get(static runtime => new Holder { On = runtime.Options.Autopilot });
 
     private sealed class Holder
     {

@@ -12,6 +12,9 @@ public sealed class BusDimensions
     /// <summary>Gap between the road and the underside of the body, metres.</summary>
     public float GroundClearance = 0.35f;
 
+    /// <summary>Radius of the body's corners seen from above, metres: a clipped post slides off them.</summary>
+    public float CornerRadius = 0.8f;
+
     /// <summary>Front axle ahead of the middle of the body, metres.</summary>
     public float FrontAxle = 3.3f;
 

@@ -28,6 +28,7 @@ public static class BusRig
         float hullHeight = d.Height - d.GroundClearance;
         hull.Size = new Vector3(d.Width, hullHeight, d.Length);
         hull.Center = new Vector3(0f, d.GroundClearance + (hullHeight * 0.5f), 0f);
+        hull.CornerRadius = d.CornerRadius;
 
         // Each axle carries the share of the weight its distance from the centre of mass gives it.
         float wheelbase = d.FrontAxle + d.RearAxle;

@@ -15,6 +15,7 @@ public sealed class ChaseCamera : Behaviour
     public VehicleController? TargetVehicle;
 
     /// <summary>Metres behind the vehicle.</summary>
+    [Range(0, 1000)]
     public float Distance = 13f;
 
     /// <summary>Metres above the vehicle's origin.</summary>
@@ -24,9 +25,11 @@ public sealed class ChaseCamera : Behaviour
     public float LookAtHeight = 1.8f;
 
     /// <summary>How quickly the camera swings round after the vehicle (per second).</summary>
+    [Range(0, 1000)]
     public float RotationDamping = 3f;
 
     /// <summary>How quickly it follows the vehicle up and down (per second).</summary>
+    [Range(0, 1000)]
     public float HeightDamping = 2f;
 
     public bool AvoidObstacles = true;
@@ -34,6 +37,7 @@ public sealed class ChaseCamera : Behaviour
     public int ObstacleMask = WorldPhysics.DefaultRaycastLayers;
 
     /// <summary>The nearest the camera comes when a wall pushes it in, metres.</summary>
+    [Range(0, 1000)]
     public float MinDistance = 3f;
 
     [RuntimeOnly]

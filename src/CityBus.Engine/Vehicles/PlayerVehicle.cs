@@ -8,7 +8,7 @@ internal sealed class PlayerVehicle
     private VehicleController? _vehicle;
 
     /// <summary>The current runtime's holder, made on first use.</summary>
-    public static PlayerVehicle Current => Runtime.Current.GetOrAddService(static _ => new PlayerVehicle());
+    public static PlayerVehicle Current => Runtime.Current.Get<PlayerVehicle>();
 
     public VehicleController? Vehicle
     {

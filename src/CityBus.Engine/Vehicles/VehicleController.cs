@@ -13,7 +13,7 @@ namespace CityBus.Engine.Vehicles;
 /// The settings make buses differ the way their shop ratings say: <see cref="ApplyRatings"/> maps the
 /// three ratings onto them.
 /// </summary>
-public sealed class VehicleController : Behaviour
+public sealed partial class VehicleController : Behaviour
 {
     private const float AirDensity = 1.2f;
 
@@ -23,49 +23,64 @@ public sealed class VehicleController : Behaviour
     public VehicleWheel[] Wheels = [];
 
     /// <summary>km/h the engine pulls up to.</summary>
+    [Range(0, 500, AboveMin = true)]
     public float TopSpeed = 80f;
 
+    [Range(0, 500)]
     public float ReverseTopSpeed = 18f;
 
     /// <summary>m/s² from standstill at full throttle (the engine's power takes over at speed).</summary>
+    [Range(0, 100)]
     public float Acceleration = 1.4f;
 
+    [Range(0, 100)]
     public float ReverseAcceleration = 1f;
 
     /// <summary>
     /// Seconds the brake-and-reverse pedal must stay down at a standstill before the bus backs up, so
     /// a driver braking to a stop stays stopped instead of rolling straight into reverse.
     /// </summary>
+    [Range(0, 60)]
     public float ReverseDelay = 0.6f;
 
     /// <summary>kW at the wheels; limits the pull at speed.</summary>
+    [Range(0, 1e5)]
     public float EnginePower = 220f;
 
     /// <summary>m/s² at full brake.</summary>
+    [Range(0, 100)]
     public float BrakeDeceleration = 6f;
 
     /// <summary>Part of the braking done by the steered wheels.</summary>
+    [Range(0, 1)]
     public float FrontBrakeShare = 0.6f;
 
     /// <summary>N·m on each handbraked wheel while the handbrake is held.</summary>
+    [Range(0, 1e7)]
     public float HandbrakeTorque = 40000f;
 
     /// <summary>m/s² of engine braking with the pedals up.</summary>
+    [Range(0, 100)]
     public float CoastDeceleration = 0.35f;
 
     /// <summary>Drag coefficient times frontal area, m².</summary>
+    [Range(0, 1000)]
     public float DragArea = 4.5f;
 
     /// <summary>Degrees of steer at full lock when standing.</summary>
+    [Range(0, 90)]
     public float MaxSteerAngle = 35f;
 
     /// <summary>Degrees of steer at full lock at top speed.</summary>
+    [Range(0, 90)]
     public float HighSpeedSteerAngle = 12f;
 
     /// <summary>Degrees per second the front wheels turn towards where the driver steers.</summary>
+    [Range(0, 1e4)]
     public float SteerSpeed = 60f;
 
     /// <summary>N per metre of difference in spring compression between the two wheels of an axle.</summary>
+    [Range(0, 1e8)]
     public float AntiRoll = 150000f;
 
     public string SteerAxis = DrivingControls.Steer;
@@ -103,12 +118,24 @@ public sealed class VehicleController : Behaviour
     /// <summary>Speed in km/h, never negative.</summary>
     public float Speed => MathF.Abs(ForwardSpeed) * 3.6f;
 
+    /// <summary>
+    /// The speed a readout shows, km/h: negative while reversing, and never beyond the top speeds (a
+    /// bus held back by its retarder downhill still reads its top speed).
+    /// </summary>
+    public float ReadoutSpeed => Math.Clamp(ForwardSpeed * 3.6f, -MathF.Max(ReverseTopSpeed, 0f), MathF.Max(TopSpeed, 0f));
+
     /// <summary>The controls as last applied: steering -1..1, pedal -1..1.</summary>
     public float SteerInput { get; private set; }
 
     public float PedalInput { get; private set; }
 
     public bool Braking { get; private set; }
+
+    /// <summary>How hard the engine pulls this step, 0..1 (forward or in reverse); what its sound follows.</summary>
+    public float Throttle { get; private set; }
+
+    /// <summary>How hard the brakes are applied this step, 0..1 (holding a stopped bus counts).</summary>
+    public float BrakeInput { get; private set; }
 
     /// <summary>The middle steer angle of the front axle now, degrees.</summary>
     public float SteerAngle => _steer;
@@ -143,6 +170,11 @@ public sealed class VehicleController : Behaviour
 
         VehicleGeometry geometry = _geometry ??= VehicleGeometry.Measure(Transform, Wheels);
         float dt = Time.DeltaTime;
+        if (KeepInWorld(body, dt))
+        {
+            return;
+        }
+
         float steerInput = 0f, pedal = 0f;
         bool brakeHeld = false, handbrake = false;
         if (CanControl)
@@ -158,6 +190,8 @@ public sealed class VehicleController : Behaviour
         float forwardSpeed = ForwardSpeed;
         DriveCommand command = HoldBeforeReversing(Gearbox.Decide(pedal, brakeHeld, forwardSpeed), pedal, forwardSpeed, dt);
         Braking = command.Brake > 0f && !command.Coasting;
+        Throttle = MathF.Abs(command.Drive);
+        BrakeInput = command.Coasting ? 0f : command.Brake;
 
         ApplyTorques(body, geometry, command, handbrake, forwardSpeed);
         ApplySteering(geometry, steerInput, forwardSpeed * 3.6f, dt);

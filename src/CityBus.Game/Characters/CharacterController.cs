@@ -178,7 +178,9 @@ public sealed partial class CharacterController : Behaviour
         m_RunAmount = 100f * MathX.Clamp01(m_ForwardAmount);
         m_TurnAmount = MathF.Atan2(m_LocalMove.X, m_LocalMove.Z);
 
-        float turnSpeed = MathX.LerpUnclamped(m_StationaryTurnSpeed, m_MovingTurnSpeed, m_ForwardAmount);
+        // The blend is clamped: a move straight back (forward amount -1) turns at the standing rate
+        // instead of an interpolated rate of 0, which would never turn the character round.
+        float turnSpeed = MathX.Lerp(m_StationaryTurnSpeed, m_MovingTurnSpeed, m_ForwardAmount);
         m_Transform.Rotate(Vector3.UnitY, m_TurnAmount * turnSpeed * dt, Space.World);
 
         Vector3 facing = m_Transform.Forward;

@@ -16,11 +16,11 @@ public sealed class ControllerInputManager : Behaviour, IUpdateOptimizer
     /// <summary>False stands the character still: it gets a zero move every tick.</summary>
     public bool CanControl = true;
 
-    /// <summary>The camera the move is relative to; the scene's camera when left empty.</summary>
-    public Transform? m_Cam;
-
     [RuntimeOnly]
     public CharacterController? m_Character;
+
+    /// <summary>The camera the move is relative to; the scene's camera when left empty.</summary>
+    public Transform? m_Cam;
 
     [RuntimeOnly]
     public Vector3 m_CamForward;

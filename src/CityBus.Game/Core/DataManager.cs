@@ -30,16 +30,18 @@ public sealed class DataManager : Behaviour
 
         _Instance = this;
         SceneObject.KeepAcrossScenes(SceneObject);
-        if (SaveLoadData.FileCheck())
+        if (SaveLoadData.FileCheck() && LoadOrSetAside() is { } loaded)
         {
-            Data = LoadOrStartAfresh();
+            Data = loaded;
             Log.Info("Load From file");
             return;
         }
 
         Data = new GameData();
-        TrySave(Data);
-        Log.Info("Default");
+        if (TrySave(Data))
+        {
+            Log.Info("Default");
+        }
     }
 
     /// <summary>Adds coins; a label shows "X" and the new total; then saves and reloads.</summary>
@@ -140,8 +142,11 @@ public sealed class DataManager : Behaviour
     private LevelData? Level(int episode, int level) =>
         Episode(episode) is { } found && level >= 0 && level < found.m_LevelData.Length ? found.m_LevelData[level] : null;
 
-    /// <summary>A damaged file is set aside and replaced by a fresh first-start graph; the game goes on.</summary>
-    private static GameData LoadOrStartAfresh()
+    /// <summary>
+    /// The saved data, or null to start afresh: a damaged file is set aside first. A file that cannot
+    /// be read, or not set aside, is left as it is and held, so the fresh start is played in memory.
+    /// </summary>
+    private static GameData? LoadOrSetAside()
     {
         var folder = Runtime.Current.DataFolder;
         switch (SaveLoadData.LoadData(folder, out GameData? data, out string error))
@@ -149,24 +154,28 @@ public sealed class DataManager : Behaviour
             case SaveFileStatus.Loaded:
                 return data!;
             case SaveFileStatus.Damaged:
-                string aside = SaveLoadData.SetAsideDamaged(folder, Runtime.Current.Clock.Now);
-                Log.Error($"The saved data was damaged ({error}); it was set aside as {aside} and a new file started.");
-                var fresh = new GameData();
-                TrySave(fresh);
-                return fresh;
+                if (SaveLoadData.SetAsideDamaged(folder, Runtime.Current.Clock.Now, out string asideError) is { } aside)
+                {
+                    Log.Error($"The saved data was damaged ({error}); it was set aside as {aside} and a new file started.");
+                }
+                else
+                {
+                    Log.Error($"The saved data was damaged ({error}) and could not be set aside ({asideError}); playing on with defaults without touching it.");
+                }
+
+                return null;
             default:
-                // Locked or unreadable: play on with defaults and leave the file as it is.
                 Log.Error($"The saved data could not be read ({error}); playing on with defaults without touching it.");
-                return new GameData();
+                return null;
         }
     }
 
+    /// <summary>Writes the data; false when it was not written (a failure is logged, a held file is quietly left alone).</summary>
     private static bool TrySave(GameData data)
     {
         try
         {
-            SaveLoadData.SaveData(data);
-            return true;
+            return SaveLoadData.SaveData(Runtime.Current.DataFolder, data);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {

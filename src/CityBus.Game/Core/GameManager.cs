@@ -14,17 +14,17 @@ public sealed class GameManager : Behaviour
     [ThreadStatic]
     private static GameManager? _Instance;
 
-    /// <summary>The player character; cameras and walkers follow or look at its object.</summary>
-    public Animator? Player;
-
-    [RuntimeOnly]
-    public ControllerInputManager? Controller;
-
     public m_InitAll? m_InitAllBehavior;
 
     public TickUpdate? m_TickUpdate;
 
     public FixedTickUpdate? m_FixedTickUpdate;
+
+    /// <summary>The player character; cameras and walkers follow or look at its object.</summary>
+    public Animator? Player;
+
+    [RuntimeOnly]
+    public ControllerInputManager? Controller;
 
     private readonly CallbackPass<m_InitAll> _initPass = new("initialisation list", static c => c());
     private readonly CallbackPass<TickUpdate> _tickPass = new("tick list", static c => c());
@@ -66,7 +66,17 @@ public sealed class GameManager : Behaviour
         }
     }
 
-    public void TimeScale(float time) => Time.TimeScale = Math.Max(0f, time);
+    /// <summary>Sets the time scale; below 0 holds time, and a value that is not a number or infinite is refused.</summary>
+    public void TimeScale(float time)
+    {
+        if (!float.IsFinite(time))
+        {
+            Log.Warning($"TimeScale({time}) refused: the time scale must be a finite number; it stays {Time.TimeScale}.");
+            return;
+        }
+
+        Time.TimeScale = Math.Max(0f, time);
+    }
 
     /// <summary>Reports a screen view; the log line is written even when the analytics service fails.</summary>
     public void ScreenAnalytic(string str)

@@ -35,6 +35,9 @@ public static class PrefKeys
     public const string Earning = "Earning";
     public const string Time = "Time";
 
+    // Settings: the master volume, 0..1 (no key yet means full volume).
+    public const string MasterVolume = "MasterVolume";
+
     // Free cash.
     public const string ButtonEnabled = "ButtonEnabled";
     public const string FreeCash = "freeCash";
@@ -113,5 +116,6 @@ public static class PrefKeys
         [Update] = PreferenceKind.Int,
         [HBanner] = PreferenceKind.Int,
         [Mgru] = PreferenceKind.Int,
+        [MasterVolume] = PreferenceKind.Float,
     };
 }

@@ -19,6 +19,9 @@ public sealed partial class UIManager
     /// <summary>The id of the level banner's tween.</summary>
     public const string BannerTweenId = "lvl";
 
+    /// <summary>The line under the speed figure.</summary>
+    private const string SpeedUnit = "\nKM/H";
+
     /// <summary>
     /// Which fuel routine is the live one. Every refill starts a new routine; an older one sees the
     /// number change and ends, so the tank never drains faster than one routine's rate.
@@ -148,6 +151,8 @@ public sealed partial class UIManager
         {
             if (status)
             {
+                // A shot that ended with DisableAtEnd switched its own object off; it has to be on to film again.
+                busCam[currentBus].SceneObject.SetActive(true);
                 busCam[currentBus].Focus();
             }
             else
@@ -209,7 +214,10 @@ public sealed partial class UIManager
         }
 
         float speed = vehicle.Speed;
-        SetText(KMHLabel, speed.ToString("000") + "\nKM/H");
+        Span<char> text = stackalloc char[LabelText.Capacity];
+        speed.TryFormat(text, out int length, "000");
+        SpeedUnit.CopyTo(text[length..]);
+        LabelText.Set(KMHLabel, text[..(length + SpeedUnit.Length)]);
         busIsMoving = speed > 1f;
     }
 

@@ -151,7 +151,17 @@ public sealed partial class UIManager
         Log.Info("Skip is Working");
     }
 
-    public void TimeScale(float t) => Time.TimeScale = Math.Max(0f, t);
+    /// <summary>Sets the time scale (for buttons); below 0 holds time, and a value that is not a finite number is refused.</summary>
+    public void TimeScale(float t)
+    {
+        if (!float.IsFinite(t))
+        {
+            Log.Warning($"TimeScale({t}) refused: the time scale must be a finite number; it stays {Time.TimeScale}.");
+            return;
+        }
+
+        Time.TimeScale = Math.Max(0f, t);
+    }
 
     /// <summary>Shows the loading panel and its progress while <paramref name="scene"/> loads in place of this one.</summary>
     public IEnumerator LoadingScene(string scene)
@@ -173,6 +183,13 @@ public sealed partial class UIManager
 
             SetText(LoadingText, LoadText(p));
             yield return null;
+        }
+
+        // A scene that cannot be loaded (the engine has logged why) must not leave the player stuck
+        // behind the loading panel: it goes, and the panel that was up stays usable.
+        if (operation.Error is not null && Loading.IsLive())
+        {
+            Loading.SetActive(false);
         }
     }
 

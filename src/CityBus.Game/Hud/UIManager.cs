@@ -26,7 +26,11 @@ public sealed partial class UIManager : Behaviour, IUpdateOptimizer
     /// <summary>The minimap display.</summary>
     public SceneObject? map;
 
-    /// <summary>The minimap camera's follower; it follows the current bus.</summary>
+    /// <summary>
+    /// The minimap camera's follower; it follows the current bus. It is the engine's minimap follower
+    /// rather than a smooth chase follower because the minimap looks straight down from above the
+    /// bus, which a follower that trails behind and eases towards its object does not give.
+    /// </summary>
     public MinimapFollower? followBusInMap;
 
     /// <summary>The HUD markers, pointed at the current bus's camera and transform.</summary>

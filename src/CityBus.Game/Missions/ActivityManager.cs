@@ -63,9 +63,16 @@ public sealed class ActivityManager : Behaviour
         int level = Preferences.GetInt(PrefKeys.Activity);
         foreach (ActivityData data in Activity)
         {
-            if (data is null || data.LevelIndex != level || !data.m_Activity.IsLive())
+            if (data is null || data.LevelIndex != level)
             {
                 continue;
+            }
+
+            // The level's entry decides alone: a later entry or the activity set in the scene would start the wrong level.
+            if (!data.m_Activity.IsLive())
+            {
+                Log.Warning($"Level {level} has no activity to start.");
+                return;
             }
 
             // An activity deactivates itself when it is created. If it had never been active before,

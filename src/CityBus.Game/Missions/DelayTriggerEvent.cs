@@ -39,7 +39,7 @@ public sealed class DelayTriggerEvent : Behaviour
 
             TimerText.SceneObject.SetActive(true);
             remaining = MathX.MoveTowards(remaining, 0f, Time.DeltaTime);
-            TimerText.Text = remaining.ToString("F0");
+            ShowRemaining(TimerText, remaining);
             yield return null;
         }
 
@@ -49,5 +49,12 @@ public sealed class DelayTriggerEvent : Behaviour
         }
 
         Events.Invoke();
+    }
+
+    private static void ShowRemaining(Label label, float remaining)
+    {
+        Span<char> text = stackalloc char[LabelText.Capacity];
+        remaining.TryFormat(text, out int length, "F0");
+        LabelText.Set(label, text[..length]);
     }
 }

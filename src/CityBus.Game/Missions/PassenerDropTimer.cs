@@ -47,10 +47,7 @@ public sealed class PassenerDropTimer : Behaviour
         if (time2 >= 0)
         {
             time2 = (int)time;
-            if (timerLabel.IsLive())
-            {
-                timerLabel.Text = CountdownText.Format(minutes, seconds);
-            }
+            CountdownText.Show(timerLabel, minutes, seconds);
         }
 
         if (time <= 0f)

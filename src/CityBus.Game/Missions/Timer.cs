@@ -68,10 +68,7 @@ public sealed class Timer : Behaviour
         if (time2 >= 0)
         {
             time2 = (int)time;
-            if (timerLabel.IsLive())
-            {
-                timerLabel.Text = CountdownText.Format(minutes, seconds);
-            }
+            CountdownText.Show(timerLabel, minutes, seconds);
         }
 
         if (time2 < 0)

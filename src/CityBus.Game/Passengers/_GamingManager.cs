@@ -57,7 +57,7 @@ public sealed class _GamingManager : Behaviour
     [RuntimeOnly]
     public List<SceneObject> currentPassengersCustomArray = [];
 
-    /// <summary>Pool index of every figure placed since the last reset; the drop-off releases these.</summary>
+    /// <summary>Pool index of every figure placed since the last reset and not yet let off; the drop-off releases the ones aboard.</summary>
     [RuntimeOnly]
     public List<int> currentPassengersCustomArrayIndex = [];
 
@@ -71,7 +71,7 @@ public sealed class _GamingManager : Behaviour
     [RuntimeOnly]
     public List<SceneObject> pickupPoints = [];
 
-    /// <summary>Placing requests since the last reset; the waiting list is filled up to this number.</summary>
+    /// <summary>Placing requests since the last reset that have not boarded yet; the waiting list is filled up to this number.</summary>
     [RuntimeOnly]
     public int a;
 
@@ -85,7 +85,8 @@ public sealed class _GamingManager : Behaviour
         rnd = GameRandom.Current;
         foreach (SceneObject figure in passengers)
         {
-            if (figure.IsLive())
+            // A figure listed twice would count as two, and placing would redraw for a free one forever.
+            if (figure.IsLive() && !passengersList.Contains(figure))
             {
                 passengersList.Add(figure);
                 figure.SetActive(false);
@@ -158,6 +159,10 @@ public sealed class _GamingManager : Behaviour
 
         currentPassengersCustomArray.RemoveAt(nearest);
         currentPassengersCustomArrayDistance.Clear();
+
+        // The request this passenger answered is served: a later stop asks for its own passengers
+        // rather than topping the stop up to everyone requested since the level began.
+        a = Math.Max(0, a - 1);
     }
 
     /// <summary>Shows and restarts the drop-off countdown while the level still has passengers to deliver.</summary>
@@ -208,20 +213,23 @@ public sealed class _GamingManager : Behaviour
     /// <summary>Stands one more pool figure at <paramref name="passengerPos"/> as a waiting passenger.</summary>
     public void PassengerPickupPosition(Transform passengerPos)
     {
-        a++;
         if (!passengerPos.IsLive())
         {
+            // Not counted, or the next request would stand two figures.
             return;
         }
+        a++;
 
-        while (currentPassengersCustomArray.Count < a && currentPassengersCustomArray.Count < passengersList.Count)
+        while (currentPassengersCustomArray.Count < a && AnyFree())
         {
+            // Only a figure that is neither waiting, riding nor still walking off is free to stand
+            // at a stop; taking one that rides would pull it out of the bus.
             int i;
             do
             {
                 i = rnd!.Range(0, passengersList.Count);
             }
-            while (currentPassengersCustomArray.Contains(passengersList[i]));
+            while (!IsFree(i));
 
             currentPickupPassenger = i;
             SceneObject figure = passengersList[i];
@@ -266,21 +274,31 @@ public sealed class _GamingManager : Behaviour
 
     private IEnumerator DropPassengers(Transform passengerPos)
     {
+        // Those aboard get off, each once: figures still waiting at a stop stay there, and a
+        // passenger let off here is not let off again at a later stop of the same level.
+        var aboard = new List<int>();
+        foreach (int i in currentPassengersCustomArrayIndex)
+        {
+            if ((uint)i < (uint)passengersList.Count && !currentPassengersCustomArray.Contains(passengersList[i]) && !aboard.Contains(i))
+            {
+                aboard.Add(i);
+            }
+        }
+
         var second = new WaitSeconds(1f);
-        for (int n = 0; n < currentPassengersCustomArrayIndex.Count; n++)
+        foreach (int i in aboard)
         {
             yield return second;
-            int i = currentPassengersCustomArrayIndex[n];
-            if ((uint)i >= (uint)passengersList.Count || !passengerPos.IsLive())
+            if (!passengerPos.IsLive() || !currentPassengersCustomArrayIndex.Remove(i))
             {
                 continue;
             }
 
             SceneObject figure = passengersList[i];
             var follower = figure.GetComponent<MoveOnPathScript>();
-            if (follower is not null && DropPoint() is { } drop)
+            if (follower is not null && AlightPath(passengerPos) is { } path)
             {
-                follower.PathToFollow = FirstPathUnder(drop);
+                follower.PathToFollow = path;
             }
 
             ASMethods.Align(figure.Transform, passengerPos);
@@ -333,6 +351,26 @@ public sealed class _GamingManager : Behaviour
                 point.SetActive(true);
             }
         }
+    }
+
+    /// <summary>The path a passenger let off at <paramref name="door"/> walks: the door's own, else the level's drop-off point's.</summary>
+    private EditorPathScript? AlightPath(Transform door) =>
+        FirstPathUnder(door.SceneObject) ?? (DropPoint() is { } drop ? FirstPathUnder(drop) : null);
+
+    private bool IsFree(int poolIndex) =>
+        !passengersList[poolIndex].ActiveSelf && !currentPassengersCustomArrayIndex.Contains(poolIndex);
+
+    private bool AnyFree()
+    {
+        for (int i = 0; i < passengersList.Count; i++)
+        {
+            if (IsFree(i))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void HideAll(SceneObject[] objects)

@@ -89,6 +89,26 @@ public sealed class PathManager : Behaviour
 
     protected override void OnStart() => InitPath();
 
+    // The debug view stands in for the scene tools' drawing: the corners joined in green, with a
+    // sphere at each.
+    protected override void OnUpdate()
+    {
+        if (!DebugDraw.Enabled || corners is null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < corners.Count; i++)
+        {
+            if (i > 0)
+            {
+                DebugDraw.Line(corners[i - 1], corners[i], Color.Green);
+            }
+
+            DebugDraw.WireSphere(corners[i], 0.5f, Color.Green);
+        }
+    }
+
     /// <summary>Makes a fresh, empty line object and finds the trail under the follow object.</summary>
     public void InitPath()
     {
@@ -177,13 +197,19 @@ public sealed class PathManager : Behaviour
         }
 
         StartRoutine(ChangePathAlpha());
-        if (hasFollowTrail && followObject.IsLive())
-        {
-            StartRoutine(FollowObject());
-        }
-
         canFindPath = false;
-        pathTrail?.Play();
+
+        // The trail belongs to the marker run: a path of one corner gives no run, and the trail
+        // starts before the run so that a run ending at once leaves it stopped.
+        bool follow = hasFollowTrail && followObject.IsLive();
+        if (!follow || corners!.Count >= 2)
+        {
+            pathTrail?.Play();
+            if (follow)
+            {
+                StartRoutine(FollowObject());
+            }
+        }
     }
 
     /// <summary>Holds the line at its starting transparency, then fades it in 0.05 steps and opens the gate.</summary>
@@ -232,7 +258,7 @@ public sealed class PathManager : Behaviour
 
             if (m_PlayerNode.IsLive())
             {
-                DrawGuide(m_PlayerNode.Position, pathtargets[0].Transform.Position);
+                DrawGuide(m_PlayerNode.Position, pathtargets[0].Transform.Position, fresh: false);
                 if (pathLine.IsLive())
                 {
                     pathLine.ColorGradient = GradientColor;
@@ -246,22 +272,32 @@ public sealed class PathManager : Behaviour
     }
 
     /// <summary>
-    /// A fresh line object through the navigation path from <paramref name="source"/> to
-    /// <paramref name="destination"/>; a failed calculation draws the previous corners again. False
-    /// when there is nothing to draw at all.
+    /// A line through the navigation path from <paramref name="source"/> to <paramref name="destination"/>;
+    /// a failed calculation draws the previous corners again. False when there is nothing to draw at
+    /// all. A new guide gets a fresh line object; the marker run redraws every frame, so it keeps the
+    /// line and the path holder it has rather than building new ones each frame.
     /// </summary>
-    private bool DrawGuide(Vector3 source, Vector3 destination)
+    private bool DrawGuide(Vector3 source, Vector3 destination, bool fresh = true)
     {
-        DeletePath();
-        InitPath();
-        path = new NavPath();
+        if (fresh || !pathLine.IsLive())
+        {
+            DeletePath();
+            InitPath();
+        }
+
+        if (fresh || path is null)
+        {
+            path = new NavPath();
+        }
+
         if (NavMesh.CalculatePath(source, destination, NavMesh.AllAreas, path))
         {
             corners ??= [];
             corners.Clear();
-            foreach (Vector3 corner in path.Corners)
+            IReadOnlyList<Vector3> found = path.Corners;
+            for (int i = 0; i < found.Count; i++)
             {
-                corners.Add(corner with { Y = corner.Y + pathOffset });
+                corners.Add(found[i] with { Y = found[i].Y + pathOffset });
             }
         }
 

@@ -19,7 +19,10 @@ internal static class AdObjects
     /// <summary>The scene object holding the three native-advertisement placeholders.</summary>
     public const string NativePlaceholders = "2";
 
-    public static string Clone(string resource) => resource + "(Clone)";
+    // The names the copies are found by afterwards.
+    public const string BannerHolderClone = BannerHolder + "(Clone)";
+    public const string BigAdClone = BigAd + "(Clone)";
+    public const string InhouseAdsClone = InhouseAds + "(Clone)";
 
     public static SceneObject? Find(string name) => SceneObject.Find(name);
 
@@ -60,5 +63,5 @@ internal static class AdObjects
     public static void SetChildActive(string parentName, int index, bool active) => Child(Find(parentName), index)?.SetActive(active);
 
     /// <summary>The full-screen house advertisement's panel: child 0, its child 0 and that one's child 0.</summary>
-    public static SceneObject? BigAdPanel() => Child(Child(Child(Find(Clone(BigAd)), 0), 0), 0);
+    public static SceneObject? BigAdPanel() => Child(Child(Child(Find(BigAdClone), 0), 0), 0);
 }

@@ -33,7 +33,7 @@ public static class AddsCalling
     {
         if (Preferences.GetInt(PrefKeys.Banner) != 0)
         {
-            AdObjects.SetChildActive(AdObjects.Clone(AdObjects.BannerHolder), 0, true);
+            AdObjects.SetChildActive(AdObjects.BannerHolderClone, 0, true);
         }
     }
 
@@ -45,7 +45,7 @@ public static class AddsCalling
             Banner.Hide(Banner.DefaultName);
         }
 
-        AdObjects.SetChildActive(AdObjects.Clone(AdObjects.BannerHolder), 0, false);
+        AdObjects.SetChildActive(AdObjects.BannerHolderClone, 0, false);
     }
 
     /// <summary>The panel banner beside a menu panel, once the main menu has been left once.</summary>

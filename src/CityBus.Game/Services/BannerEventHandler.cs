@@ -59,7 +59,7 @@ public sealed class BannerEventHandler : Behaviour
         if (eventName == BannerEvents.AdFailedToLoad && AdGates.BannerType != 0 && AdGates.AlternativeStore)
         {
             _plugin?.Hide(Banner.DefaultName);
-            AdObjects.SetChildActive(AdObjects.Clone(AdObjects.BannerHolder), 0, true);
+            AdObjects.SetChildActive(AdObjects.BannerHolderClone, 0, true);
         }
     }
 

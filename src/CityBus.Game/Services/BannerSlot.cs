@@ -29,7 +29,20 @@ public sealed class BannerSlot : Behaviour
         }
     }
 
-    protected override void OnDisable() => Banner.Hide(BannerName);
+    protected override void OnDisable()
+    {
+        // The holder is swapped for a fresh one every minute, and the fresh one's banner is already up
+        // under the same name when the old holder goes: that banner stays.
+        foreach (BannerSlot other in SceneObject.FindAllOfType<BannerSlot>())
+        {
+            if (!ReferenceEquals(other, this) && other.BannerName == BannerName)
+            {
+                return;
+            }
+        }
+
+        Banner.Hide(BannerName);
+    }
 
     private void ShowBanner()
     {

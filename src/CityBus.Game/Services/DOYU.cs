@@ -22,7 +22,7 @@ public sealed class DOYU : Behaviour
             layer.SortOrder = 5;
         }
 
-        if (SceneObject.Name == AdObjects.Clone(AdObjects.BannerHolder))
+        if (SceneObject.Name == AdObjects.BannerHolderClone)
         {
             if (AdGates.Pop && AdGates.BannerType != 0)
             {
@@ -40,7 +40,7 @@ public sealed class DOYU : Behaviour
             return;
         }
 
-        SceneObject? holder = AdObjects.Find(AdObjects.Clone(AdObjects.BannerHolder));
+        SceneObject? holder = AdObjects.Find(AdObjects.BannerHolderClone);
         if (AdGates.BannerType != 2)
         {
             if (AdObjects.Child(holder, 1) is { } second)

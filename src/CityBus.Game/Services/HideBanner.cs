@@ -9,7 +9,7 @@ public sealed class HideBanner : Behaviour
 {
     protected override void OnEnable()
     {
-        AdObjects.Retire(AdObjects.Find(AdObjects.Clone(AdObjects.BannerHolder)));
+        AdObjects.Retire(AdObjects.Find(AdObjects.BannerHolderClone));
         Preferences.SetInt(PrefKeys.HBanner, 1);
     }
 

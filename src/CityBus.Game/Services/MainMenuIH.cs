@@ -29,7 +29,7 @@ public sealed class MainMenuIH : Behaviour
         AdObjects.Create(AdObjects.BannerPlugin);
 
         // One holder for the run: it survives scene changes, so coming back to the menu keeps it.
-        if (AdObjects.Find(AdObjects.Clone(AdObjects.BannerHolder)) is null)
+        if (AdObjects.Find(AdObjects.BannerHolderClone) is null)
         {
             AdObjects.Create(AdObjects.BannerHolder, keep: true);
         }

@@ -46,7 +46,7 @@ public sealed class NativeAdsController : Behaviour
 
     private static void SetHolder(int sortOrder, bool secondActive)
     {
-        SceneObject? holder = AdObjects.Find(AdObjects.Clone(AdObjects.BannerHolder));
+        SceneObject? holder = AdObjects.Find(AdObjects.BannerHolderClone);
         if (holder?.GetComponent<Canvas>() is { } canvas)
         {
             canvas.SortOrder = sortOrder;

@@ -12,8 +12,8 @@ public sealed class NutralBuild : Behaviour
         Preferences.SetInt(PrefKeys.IsFamily, 1);
         Preferences.SetInt(PrefKeys.Mgru, 1);
         Preferences.SetInt(PrefKeys.Banner, 0);
-        AdObjects.Retire(AdObjects.Find(AdObjects.Clone(AdObjects.BigAd)));
-        AdObjects.Retire(AdObjects.Find(AdObjects.Clone(AdObjects.BannerHolder)));
-        AdObjects.Retire(AdObjects.Find(AdObjects.Clone(AdObjects.InhouseAds)));
+        AdObjects.Retire(AdObjects.Find(AdObjects.BigAdClone));
+        AdObjects.Retire(AdObjects.Find(AdObjects.BannerHolderClone));
+        AdObjects.Retire(AdObjects.Find(AdObjects.InhouseAdsClone));
     }
 }

@@ -22,7 +22,8 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>Why no window test can run here, or null when one can.</summary>
     public static string? Unavailable { get; } = FindReason();
 
-    public static VirtualDisplay Start()
+    /// <param name="screen">The screen's size and colour depth, WIDTHxHEIGHTxDEPTH.</param>
+    public static VirtualDisplay Start(string screen = "1280x720x24")
     {
         string? xvfb = FindXvfb();
         if (xvfb is null)
@@ -37,7 +38,7 @@ public sealed class VirtualDisplay : IDisposable
             UseShellExecute = false,
         };
         // -displayfd picks a free display number and writes it once the server accepts clients.
-        foreach (string arg in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+        foreach (string arg in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" })
         {
             start.ArgumentList.Add(arg);
         }

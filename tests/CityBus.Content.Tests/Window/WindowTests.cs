@@ -72,7 +72,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void Without_a_display_the_window_says_so_in_one_line_exits_2_and_writes_nothing()
     {
-        var (code, _, errors) = Repository.RunGame(
+        var (code, _, errors) = GameProcess.Run(
             ["--scene", "Showcase", "--frames", "5", "--data-dir", Data],
             environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
 
@@ -82,8 +82,31 @@ public sealed class WindowTests : IDisposable
         Assert.False(Directory.Exists(Data));
     }
 
+    [WindowFact]
+    public void A_display_that_cannot_give_the_window_its_GL_context_is_refused_in_one_line_with_exit_2()
+    {
+        // A display nobody serves, then a server whose 8-bit screen has no OpenGL at all.
+        var (code, _, errors) = GameProcess.Run(
+            ["--scene", "Showcase", "--frames", "5", "--data-dir", Data],
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = ":4093", ["WAYLAND_DISPLAY"] = null });
+        AssertRefused(code, errors, "cannot connect to the display :4093");
+
+        using VirtualDisplay eightBit = VirtualDisplay.Start("640x480x8");
+        (code, _, errors) = RunWindow(eightBit, "--scene", "Showcase", "--frames", "5", "--data-dir", Data);
+        AssertRefused(code, errors, "no OpenGL");
+
+        void AssertRefused(int exitCode, string text, string reason)
+        {
+            Assert.True(exitCode == 2, $"exit {exitCode}: {text}");
+            Assert.StartsWith("citybus: the window cannot be opened: ", text, StringComparison.Ordinal);
+            Assert.Contains(reason, text, StringComparison.Ordinal);
+            Assert.Single(text.Trim().Split('\n'));
+            Assert.False(Directory.Exists(Data));
+        }
+    }
+
     private static (int Code, string Output, string Errors) RunWindow(VirtualDisplay display, params string[] args) =>
-        Repository.RunGame(args, TimeSpan.FromMinutes(4), new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null });
+        GameProcess.Run(args, TimeSpan.FromMinutes(4), new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null });
 
     private static int DistinctColours(PngImage image, int x0, int y0, int width, int height)
     {

@@ -11,6 +11,11 @@ internal sealed class RecordingBehaviour : StateBehaviour
     [ThreadStatic]
     private static List<RecordingBehaviour>? _instances;
 
+    /// <summary>Set by the state's behaviour values; written in front of each line.</summary>
+    public string Label = "";
+
+    public int Repeat = 1;
+
     public static List<string> Lines => _lines ??= [];
 
     public static List<RecordingBehaviour> Instances => _instances ??= [];
@@ -18,7 +23,7 @@ internal sealed class RecordingBehaviour : StateBehaviour
     public override void OnStateEnter(Animator animator, AnimatorStateInfo state, int layer)
     {
         Instances.Add(this);
-        Lines.Add("enter " + state.Name);
+        Lines.Add(Label + "enter " + state.Name);
     }
 
     public override void OnStateUpdate(Animator animator, AnimatorStateInfo state, int layer)

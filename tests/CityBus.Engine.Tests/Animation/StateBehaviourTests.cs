@@ -48,6 +48,31 @@ public sealed class StateBehaviourTests : IDisposable
     }
 
     [Fact]
+    public void A_state_sets_up_its_behaviours_fields_and_a_value_that_does_not_fit_is_refused()
+    {
+        AnimatorController controller = WithBehaviours();
+        AnimatorState jump = controller.Layers[0].States[1];
+        jump.BehaviourValues =
+        [
+            new StateBehaviourValue { Behaviour = nameof(RecordingBehaviour), Field = "Label", Value = "left " },
+            new StateBehaviourValue { Behaviour = nameof(RecordingBehaviour), Field = "Repeat", Value = "3" },
+        ];
+        Animator animator = Clips.Rig(controller);
+        animator.Play("Jump");
+        _world.Step();
+        Assert.Equal("left enter Jump", RecordingBehaviour.Lines[0]);
+        Assert.Equal(3, RecordingBehaviour.Instances[0].Repeat);
+
+        jump.BehaviourValues = [new StateBehaviourValue { Behaviour = nameof(RecordingBehaviour), Field = "Repeat", Value = "often" }];
+        controller.MarkChanged();
+        var problem = Assert.Throws<InvalidOperationException>(controller.EnsurePrepared);
+        Assert.Contains("'often' is not a value for RecordingBehaviour.Repeat", problem.Message, StringComparison.Ordinal);
+        jump.BehaviourValues = [new StateBehaviourValue { Behaviour = "Missing", Field = "Repeat", Value = "1" }];
+        controller.MarkChanged();
+        Assert.Contains("not one of its behaviours", Assert.Throws<InvalidOperationException>(controller.EnsurePrepared).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Fading_a_state_into_itself_leaves_it_before_entering_it_again()
     {
         Animator animator = Clips.Rig(WithBehaviours());

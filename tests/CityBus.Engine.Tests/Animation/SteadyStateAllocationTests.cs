@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityBus.Engine.Animation;
 using CityBus.Engine.Core;
+using CityBus.Testing;
 
 namespace CityBus.Engine.Tests.Animation;
 

@@ -10,7 +10,7 @@ public sealed class AudioScene : IDisposable
     public AudioScene()
     {
         World = new TestWorld();
-        System = World.Runtime.GetSystem<AudioSystem>();
+        System = World.Runtime.Get<AudioSystem>();
         Sink = new CaptureAudioSink();
         System.Sink = Sink;
         Listener = new SceneObject("Ears").AddComponent<AudioListener>();

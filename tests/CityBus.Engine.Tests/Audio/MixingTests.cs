@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityBus.Engine.Audio;
 using CityBus.Engine.Core;
+using CityBus.Testing;
 
 namespace CityBus.Engine.Tests.Audio;
 
@@ -370,7 +371,47 @@ public sealed class MixingTests : IDisposable
         source.Play();
         world.RunFor(0.5f);
 
-        Assert.IsType<NullAudioSink>(world.Runtime.GetSystem<AudioSystem>().Sink);
+        Assert.IsType<NullAudioSink>(world.Runtime.Get<AudioSystem>().Sink);
         Assert.Equal(0.5f, source.Time, 0.02f);
+    }
+
+    [Fact]
+    public void Short_sounds_started_over_and_over_reuse_their_voices_and_still_sound_fresh()
+    {
+        AudioClip step = AudioScene.Constant(0.5f, 0.05f);
+        using (var world = new TestWorld())
+        {
+            var left = new SceneObject("Left").AddComponent<AudioSource>();
+            var right = new SceneObject("Right").AddComponent<AudioSource>();
+            left.Clip = step;
+            void Steps()
+            {
+                for (int i = 0; i < 5; i++)
+                {
+                    left.Play();
+                    world.Step(2);
+                    right.PlayOneShot(step, 0.5f);
+                    world.Step(5);
+                }
+            }
+
+            Steps();
+            Assert.Equal(0, Allocations.LeastOf(Steps));
+        }
+
+        AudioSource again = _scene.Source(step);
+        for (int i = 0; i < 3; i++)
+        {
+            again.Play();
+            _scene.Step();
+            Assert.Equal(0.5f, _scene.Sink.Middle().Left, Tolerance);
+            _scene.Step(6);
+            Assert.False(again.IsPlaying);
+        }
+
+        again.Play();
+        Assert.True(again.IsPlaying);
+        Assert.Equal(0f, again.Time);
+        Assert.Single(_scene.System.Voices);
     }
 }

@@ -17,6 +17,9 @@ public sealed class RecipeTests
         "click" => new BeepClip { Frequency = 1800f, Duration = 0.03f, Gap = 0f, Decay = 0.02f, Sweep = -600f, Waveform = Waveform.Sine },
         "radio" => new RadioTuneClip { Tune = 2, Bars = 4, Tempo = 120f },
         "steps" => new FootstepClip { Surface = FootSurface.Gravel },
+        "hiss" => new HissClip { Duration = 0.6f, Release = 0.3f },
+        "door" => new HissClip { Duration = 0.5f, Release = 0.2f, Thump = 90f, ThumpAt = 0.45f },
+        "squeal" => new SquealClip { Duration = 0.8f },
         _ => throw new ArgumentException(kind),
     };
 
@@ -30,6 +33,9 @@ public sealed class RecipeTests
     [InlineData("click", 0.03f)]
     [InlineData("radio", 8f)]
     [InlineData("steps", -1f)]
+    [InlineData("hiss", 0.6f)]
+    [InlineData("door", 0.45f + 0.18f)]
+    [InlineData("squeal", 0.8f)]
     public void Every_recipe_makes_a_sound_of_the_right_length_at_its_level(string kind, float seconds)
     {
         SynthesisedClip clip = Make(kind);
@@ -137,6 +143,19 @@ public sealed class RecipeTests
         Assert.True(Rms(beeps.AsSpan(200, 1000)) > 0.3f);
     }
 
+    [Fact]
+    public void A_gliding_hiss_moves_its_band_and_a_squeal_whistles_at_its_pitch()
+    {
+        int rate = AudioClip.SynthesisRate;
+        float[] rising = new HissClip { Duration = 1f, Attack = 0.05f, Release = 0.05f, Band = 400f, BandEnd = 4000f, Narrowness = 3f }.Render().Samples;
+        float early = CrossingsPerSecond(rising.AsSpan(rate / 10, rate / 5), rate);
+        float late = CrossingsPerSecond(rising.AsSpan(rate * 7 / 10, rate / 5), rate);
+        Assert.True(late > early * 2f, $"crossings {early}/s early, {late}/s late");
+
+        float[] squeal = new SquealClip { Frequency = 2000f, Sag = 0f, Wobble = 0f, Grit = 0f, Duration = 0.5f }.Render().Samples;
+        Assert.Equal(4000f, CrossingsPerSecond(squeal.AsSpan(rate / 10, rate / 4), rate), 4000f * 0.05f);
+    }
+
     [Theory]
     [InlineData("A4", 440f)]
     [InlineData("C4", 261.63f)]
@@ -164,6 +183,8 @@ public sealed class RecipeTests
     [InlineData("HornClip: { Notes: [C4, Q9] }", "'Q9' is not a note")]
     [InlineData("BeepClip: { Count: 0 }", "Count is between 1 and 32")]
     [InlineData("RadioTuneClip: { Bars: 1 }", "Bars is between 2 and 64")]
+    [InlineData("HissClip: { Duration: 0.5, Attack: 0.3, Release: 0.3 }", "Attack and Release are 0 or more and fit in the Duration together")]
+    [InlineData("SquealClip: { Frequency: 9000 }", "Frequency is between 200 and 6000 hertz")]
     public void A_bad_recipe_in_a_sound_file_is_a_content_error(string yaml, string message)
     {
         using var content = new ContentFolder("Main").Write("assets/sounds/bad.yaml", yaml + "\n");
@@ -183,6 +204,20 @@ public sealed class RecipeTests
         Assert.NotNull(horn);
         Assert.Equal(["F4", "A4"], horn.Notes);
         Assert.Equal(0.4f, horn.Seconds, 0.001f);
+    }
+
+    private static float CrossingsPerSecond(ReadOnlySpan<float> samples, int rate)
+    {
+        int crossings = 0;
+        for (int i = 1; i < samples.Length; i++)
+        {
+            if ((samples[i - 1] < 0f) != (samples[i] < 0f))
+            {
+                crossings++;
+            }
+        }
+
+        return crossings * (float)rate / samples.Length;
     }
 
     public static float Rms(ReadOnlySpan<float> samples)

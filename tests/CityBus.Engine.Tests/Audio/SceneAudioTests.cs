@@ -46,7 +46,7 @@ public sealed class SceneAudioTests
         Assert.True(copy.GetComponent<AudioSource>()!.IsPlaying);
         world.Step();
 
-        VoiceInfo voice = world.Runtime.GetSystem<AudioSystem>().Voices.First(v => ReferenceEquals(v.Source, bus));
+        VoiceInfo voice = world.Runtime.Get<AudioSystem>().Voices.First(v => ReferenceEquals(v.Source, bus));
         Assert.True(voice.Gain.Right > voice.Gain.Left);
         Assert.Equal(1f - (3f / 39f), voice.Gain.Right, 1e-3f);
     }

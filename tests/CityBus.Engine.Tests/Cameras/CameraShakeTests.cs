@@ -12,7 +12,7 @@ public sealed class CameraShakeTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private CameraSystem Cameras => _world.Runtime.GetSystem<CameraSystem>();
+    private CameraSystem Cameras => _world.Runtime.Get<CameraSystem>();
 
     [Fact]
     public void An_impulse_shakes_the_brain_view_within_its_size_and_decays_to_rest()

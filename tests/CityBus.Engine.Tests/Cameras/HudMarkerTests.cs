@@ -3,6 +3,7 @@ using CityBus.Engine.Core;
 using CityBus.Engine.Rendering;
 using CityBus.Engine.Ui;
 using CityBus.Engine.Ui.Hud;
+using CityBus.Testing;
 using static CityBus.Engine.Tests.Cameras.CameraScene;
 
 namespace CityBus.Engine.Tests.Cameras;
@@ -108,7 +109,7 @@ public sealed class HudMarkerTests : IDisposable
         _world.Step();
         _world.Runtime.RunGuiPass();
 
-        IReadOnlyList<GuiCommand> commands = _world.Runtime.GetSystem<GuiSystem>().Commands;
+        IReadOnlyList<GuiCommand> commands = _world.Runtime.Get<GuiSystem>().Commands;
         Assert.Equal(2, commands.Count(c => c.Kind == GuiCommandKind.Texture));
         Assert.Contains(commands, c => c.Text == "20 m");
     }
@@ -134,7 +135,7 @@ public sealed class HudMarkerTests : IDisposable
         {
             _world.Step();
             _world.Runtime.RunGuiPass();
-            return _world.Runtime.GetSystem<GuiSystem>().Commands.SingleOrDefault(c => c.Kind == GuiCommandKind.Text).Text;
+            return _world.Runtime.Get<GuiSystem>().Commands.SingleOrDefault(c => c.Kind == GuiCommandKind.Text).Text;
         }
     }
 

@@ -1,5 +1,6 @@
 using CityBus.Engine.Core;
 using CityBus.Engine.Events;
+using CityBus.Testing;
 
 namespace CityBus.Engine.Tests.Core;
 

@@ -7,7 +7,7 @@ public sealed class Journal
 {
     public List<string> Lines { get; } = [];
 
-    public static Journal Current => Runtime.Current.GetOrAddService(static _ => new Journal());
+    public static Journal Current => Runtime.Current.Get<Journal>();
 
     public static void Write(string line) => Current.Lines.Add(line);
 

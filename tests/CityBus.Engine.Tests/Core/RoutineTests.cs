@@ -188,4 +188,51 @@ public sealed class RoutineTests : IDisposable
         _world.RunFor(0.5f);
         Assert.DoesNotContain("ping", Journal.Take());
     }
+
+    [Fact]
+    public void A_routine_started_in_another_routines_first_step_resumes_after_it_in_the_same_frame()
+    {
+        Runner runner = MakeRunner();
+        runner.StartRoutine(Starter(runner));
+        Journal.Take();
+        _world.Step(2);
+        Assert.Equal(["update", "starter 1", "started 1", "update", "starter 2", "started 2"], Journal.Take());
+
+        static IEnumerator Starter(Runner owner)
+        {
+            owner.StartRoutine(Started());
+            for (int i = 1; ; i++)
+            {
+                yield return null;
+                Journal.Write($"starter {i}");
+            }
+        }
+
+        static IEnumerator Started()
+        {
+            for (int i = 1; ; i++)
+            {
+                yield return null;
+                Journal.Write($"started {i}");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_wait_whose_condition_throws_stops_its_routine_and_the_rest_of_the_frame_runs()
+    {
+        Runner runner = MakeRunner();
+        Routine broken = runner.StartRoutine(runner.Counting(new WaitUntil(() => throw new InvalidOperationException("bad wait"))));
+        Routine healthy = runner.StartRoutine(runner.Counting(null));
+        runner.Schedule(nameof(Runner.Ping), 0f);
+        Journal.Take();
+
+        _world.Step();
+
+        Assert.False(broken.IsRunning);
+        Assert.True(healthy.IsRunning);
+        Assert.Equal(3, runner.Steps);
+        Assert.Contains("ping", Journal.Take());
+        Assert.True(_world.Log.Contains("Runner.routine wait on 'r' failed: System.InvalidOperationException: bad wait", LogLevel.Error));
+    }
 }

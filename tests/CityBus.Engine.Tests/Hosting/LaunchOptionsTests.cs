@@ -49,6 +49,10 @@ public sealed class LaunchOptionsTests
     [InlineData("--frames|0", "at least 1")]
     [InlineData("--pref|Coins", "KEY=VALUE")]
     [InlineData("--until-pref|Coins", "not a condition")]
+    [InlineData("--until-pref|Coins>=", "no value after the operator")]
+    [InlineData("--until-pref|Coins>=NaN", "no preference can reach")]
+    [InlineData("--until-pref|Coins<-Infinity", "no preference can reach")]
+    [InlineData("--until-pref|Coins<>5", "not a condition")]
     [InlineData("--windowed|big", "WIDTHxHEIGHT")]
     [InlineData("--headless", "needs --frames")]
     [InlineData("--screenshot|a.png", "needs --frames")]
@@ -58,6 +62,28 @@ public sealed class LaunchOptionsTests
         Assert.Null(LaunchOptions.Parse(args.Split('|'), out string? error));
         Assert.Contains(fragment, error, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', error!);
+    }
+
+    [Theory]
+    [InlineData("--headless|--frames|1|--screenshot|a.png", "--screenshot does nothing with --headless")]
+    [InlineData("--headless|--frames|1|--bench", "--bench does nothing with --headless")]
+    [InlineData("check-content|--frames|3", "--frames does nothing with check-content")]
+    [InlineData("--seed|4|check-content", "--seed does nothing with check-content")]
+    public void Options_that_would_do_nothing_are_warned_about(string args, string warning)
+    {
+        LaunchOptions options = LaunchOptions.Parse(args.Split('|'), out string? error)!;
+        Assert.Null(error);
+        Assert.StartsWith(warning, Assert.Single(options.Warnings), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Check_content_is_the_command_wherever_it_stands_among_the_options_it_reads()
+    {
+        LaunchOptions options = LaunchOptions.Parse(["--content", "content", "check-content"], out string? error)!;
+        Assert.Null(error);
+        Assert.Equal((LaunchOptions.CheckContentCommand, "content"), (options.Command, options.ContentDir));
+        Assert.Empty(options.Warnings);
+        Assert.Empty(LaunchOptions.Parse(["--scene", "Main", "--frames", "1"], out _)!.Warnings);
     }
 
     [Theory]

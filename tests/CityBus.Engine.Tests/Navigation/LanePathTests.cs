@@ -28,6 +28,17 @@ public sealed class LanePathTests
     }
 
     [Fact]
+    public void A_long_run_into_a_turn_a_little_past_square_is_mitred_not_cut()
+    {
+        // The turn is 91 degrees; only the angle counts, not how long the segments are.
+        var lane = new List<Vector3>();
+        LanePath.Offset([new(0, 0, 0), new(-0.5f, 0, 18.5f), new(40, 0, 18.5f)], 2.5f, lane);
+
+        Assert.Equal(3, lane.Count);
+        Assert.Equal(new Vector3(40, 0, 16), lane[2], new VectorClose(1e-3f));
+    }
+
+    [Fact]
     public void A_path_that_turns_back_gets_two_points_instead_of_a_spike()
     {
         var lane = new List<Vector3>();
@@ -70,6 +81,17 @@ public sealed class LanePathTests
         }
 
         Assert.Contains(rounded, p => Vector3.Distance(p, new Vector3(1, 0, 10)) < 1e-3f);
+    }
+
+    [Fact]
+    public void Simplifying_drops_small_jogs_and_keeps_real_corners()
+    {
+        // A run north with a 20 cm jog where two pieces of path meet, then a right turn.
+        Vector3[] path = [new(0, 0, 0), new(0, 0, 50), new(0.2f, 0, 50.2f), new(0, 0, 50.4f), new(0, 0, 100), new(40, 0, 100)];
+        var simple = new List<Vector3>();
+        LanePath.Simplify(path, 0.75f, simple);
+
+        Assert.Equal([new(0, 0, 0), new(0, 0, 100), new(40, 0, 100)], simple);
     }
 
     private sealed class VectorClose(float tolerance) : IEqualityComparer<Vector3>

@@ -352,7 +352,7 @@ public sealed class NavAgentTests : IDisposable
         Ground();
         NavAgent agent = Agent(new Vector3(-10f, 0f, 0f));
         agent.SetDestination(new Vector3(10f, 0f, 5f));
-        DebugLines lines = DebugLines.For(_world.Runtime);
+        DebugLines lines = _world.Runtime.Get<DebugLines>();
 
         _world.Step();
         Assert.Empty(lines.Lines);

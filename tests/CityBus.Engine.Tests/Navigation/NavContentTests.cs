@@ -87,6 +87,7 @@ public sealed class NavContentTests : IDisposable
 
     [Theory]
     [InlineData("navigation:\n  cellSize: zero\n", "build.yaml:3: expected a number")]
+    [InlineData("navigation:\n  cellSize: 5\n", "build.yaml:3: cellSize is 5, but must be from 0.05 to 2")]
     [InlineData("navigation:\n  areas:\n    40: Moon\n", "build.yaml:4: a navigation area is numbered 0 to 31")]
     [InlineData("navigation: [1, 2]\n", "build.yaml:2: 'navigation' must be a mapping")]
     public void Bad_navigation_settings_are_reported_with_their_line(string section, string problem)

@@ -11,7 +11,7 @@ public sealed class NavMeshSettingsTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private static float BuiltCellSize() => Runtime.Current.GetSystem<NavigationSystem>().Mesh.Grid!.CellSize;
+    private static float BuiltCellSize() => Runtime.Current.Get<NavigationSystem>().Mesh.Grid!.CellSize;
 
     [Fact]
     public void A_scene_can_ask_for_coarser_cells_while_it_is_loaded()

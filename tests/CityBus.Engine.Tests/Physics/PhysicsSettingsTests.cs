@@ -71,7 +71,7 @@ public sealed class PhysicsSettingsTests
         using var world = new TestWorld();
         Bodies.Box("Crate", Vector3.Zero, Vector3.One);
         Bodies.Box("Zone", new Vector3(5f, 0f, 0f), Vector3.One, trigger: true);
-        DebugLines lines = DebugLines.For(world.Runtime);
+        DebugLines lines = world.Runtime.Get<DebugLines>();
         world.Steps(1);
         Assert.Empty(lines.Lines);
         DebugDraw.Enabled = true;

@@ -29,35 +29,6 @@ public sealed class RenderRegistryTests : IDisposable
     }
 
     [Fact]
-    public void The_set_keeps_insertion_order_through_removals_and_compaction()
-    {
-        var set = new RegisteredSet<string>();
-        string[] items = [.. Enumerable.Range(0, 100).Select(i => i.ToString())];
-        foreach (string item in items)
-        {
-            set.Add(item);
-        }
-
-        int version = set.Version;
-        foreach (string item in items.Where((_, i) => i % 3 != 0))
-        {
-            set.Remove(item);
-        }
-
-        var left = new List<string>();
-        foreach (string item in set)
-        {
-            left.Add(item);
-        }
-
-        Assert.Equal(items.Where((_, i) => i % 3 == 0), left);
-        Assert.Equal("0", set.First());
-        Assert.NotEqual(version, set.Version);
-        set.Add(items[0]);
-        Assert.Equal(34, set.Count);
-    }
-
-    [Fact]
     public void Lighting_comes_from_the_first_enabled_light_and_scene_lighting_or_defaults()
     {
         FrameLighting none = FrameLighting.Resolve(RenderRegistry.Current);
@@ -78,6 +49,13 @@ public sealed class RenderRegistryTests : IDisposable
         Assert.Equal(new Color(2, 1, 0.5f), lit.LightColor);
         Assert.True(lit.Fog);
         Assert.Equal((10f, 50f), (lit.FogStart, lit.FogEnd));
+        Assert.Equal(scene.AmbientColor, lit.AmbientSky);
+
+        // A light's bounce scales the fill it gives the scene.
+        light.BounceIntensity = 0.5f;
+        Color half = FrameLighting.Resolve(RenderRegistry.Current).AmbientSky;
+        Assert.Equal(scene.AmbientColor.R * 0.5f, half.R, 4);
+        Assert.Equal(scene.AmbientColor.A, half.A);
 
         light.Enabled = false;
         Assert.Equal(FrameLighting.DefaultDirection, FrameLighting.Resolve(RenderRegistry.Current).LightDirection);

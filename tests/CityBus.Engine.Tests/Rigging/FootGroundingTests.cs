@@ -14,7 +14,7 @@ public sealed class FootGroundingTests : IDisposable
 
     private FootGrounding Grounded(Skeleton figure, float left, float right)
     {
-        _world.Runtime.SetService<IGroundProbe>(new StepGroundProbe(left, right));
+        _world.Runtime.Set<IGroundProbe>(new StepGroundProbe(left, right));
         FootGrounding grounding = figure.Root.AddComponent<FootGrounding>();
         grounding.Smoothing = 0f;
         return grounding;

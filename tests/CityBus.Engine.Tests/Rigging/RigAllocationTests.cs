@@ -2,6 +2,7 @@ using System.Numerics;
 using CityBus.Engine.Core;
 using CityBus.Engine.Physics;
 using CityBus.Engine.Rigging;
+using CityBus.Testing;
 
 namespace CityBus.Engine.Tests.Rigging;
 
@@ -33,7 +34,7 @@ public sealed class RigAllocationTests : IDisposable
         }
 
         _world.Step(10);
-        RigSystem rig = _world.Runtime.GetSystem<RigSystem>();
+        RigSystem rig = _world.Runtime.Get<RigSystem>();
 
         Assert.Equal(0, Allocations.LeastOf(() =>
         {

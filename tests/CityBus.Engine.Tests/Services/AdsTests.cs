@@ -77,7 +77,7 @@ public sealed class AdsTests
         var ads = new HouseAds(world.Runtime);
         Assert.True(ads.ShowRewarded(Note("reward"), Note("closed")));
         Assert.True(ads.IsShowing);
-        Assert.True(world.Runtime.GetSystem<AudioSystem>().AdPaused);
+        Assert.True(world.Runtime.Get<AudioSystem>().AdPaused);
 
         world.RunFor(1f);
         Assert.Contains(ads.Showing!.Card.Title, world.Texts);
@@ -93,7 +93,7 @@ public sealed class AdsTests
         ClickText(world, "Close");
         Assert.Equal(["reward", "closed"], _calls);
         Assert.False(ads.IsShowing);
-        Assert.False(world.Runtime.GetSystem<AudioSystem>().AdPaused);
+        Assert.False(world.Runtime.Get<AudioSystem>().AdPaused);
         world.Step();
         Assert.Null(SceneObject.Find("House Advertisement"));
     }

@@ -60,7 +60,7 @@ public sealed class DeviceTests
         Device.Vibrate();
 
         Assert.Equal(1, Device.Info.Vibrations);
-        Assert.False(world.Runtime.GetSystem<CameraSystem>().Shakes.IsQuiet);
+        Assert.False(world.Runtime.Get<CameraSystem>().Shakes.IsQuiet);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using CityBus.Engine.Core;
+using CityBus.Engine.Platform;
 using CityBus.Engine.Services;
 
 namespace CityBus.Engine.Tests.Services;
@@ -25,7 +26,7 @@ public sealed class LinkOpenerTests : IDisposable
     public LinkOpenerTests()
     {
         _world = new TestWorld(_content.Root);
-        _opener = new LinkOpener(LinkList.FromSection(_world.Runtime.SceneDirector.Content!.Library.Build.Section("links")), _starter);
+        _opener = new LinkOpener(LinkList.FromSection(_world.Runtime.SceneDirector.Content!.Library.Build.Section("links")), _starter, BrowserCommand.For);
     }
 
     public void Dispose()
@@ -118,7 +119,7 @@ public sealed class LinkOpenerTests : IDisposable
     [Fact]
     public void A_browser_that_cannot_be_started_is_reported_not_thrown()
     {
-        var opener = new LinkOpener(new LinkList([new("privacy", "https://example.org/privacy")]), new RecordingStarter(succeeds: false));
+        var opener = new LinkOpener(new LinkList([new("privacy", "https://example.org/privacy")]), new RecordingStarter(succeeds: false), BrowserCommand.For);
 
         Assert.False(opener.Open("https://example.org/privacy"));
         Assert.True(_world.Log.Contains("could not be started", LogLevel.Warning));

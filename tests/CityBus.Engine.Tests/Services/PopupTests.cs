@@ -1,5 +1,6 @@
 using CityBus.Engine.Core;
 using CityBus.Engine.Input;
+using CityBus.Engine.Platform;
 using CityBus.Engine.Services;
 using CityBus.Engine.Ui;
 
@@ -47,7 +48,7 @@ public sealed class PopupTests
         using var content = new ContentFolder("Main").Write("build.yaml", "scenes: [Main]\nlinks: { rate: https://example.org/rate }\n");
         using var world = new TestWorld(content.Root);
         var starter = new RecordingStarter();
-        Links.Opener = new LinkOpener(LinkList.FromSection(world.Runtime.SceneDirector.Content!.Library.Build.Section("links")), starter);
+        Links.Opener = new LinkOpener(LinkList.FromSection(world.Runtime.SceneDirector.Content!.Library.Build.Section("links")), starter, BrowserCommand.For);
 
         NativePopup.Show(new PopupRequest("Rate", "Like it?", "Yes", "No", "https://example.org/rate")).AnswerYes();
         NativePopup.Show(new PopupRequest("Rate", "Like it?", "Yes", "No", "https://elsewhere.example.org/")).AnswerYes();

@@ -1,5 +1,6 @@
 using System.Text;
 using CityBus.Engine.Core;
+using CityBus.Engine.Platform;
 using CityBus.Engine.Storage;
 
 namespace CityBus.Engine.Tests.Storage;

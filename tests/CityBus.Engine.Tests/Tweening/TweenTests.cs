@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityBus.Engine.Core;
 using CityBus.Engine.Tweening;
+using CityBus.Testing;
 
 namespace CityBus.Engine.Tests.Tweening;
 
@@ -210,7 +211,7 @@ public sealed class TweenTests : IDisposable
         Tweens.Move(t, new Vector3(1f, 2f, 3f), 0.5f).SetLoops(-1, LoopType.PingPong);
         Tweens.Rotate(t, new Vector3(0f, 90f, 0f), 0.7f).SetLoops(-1, LoopType.Incremental);
         Tweens.Scale(t, 2f, 0.3f).SetLoops(-1, LoopType.Restart).SetEase(Ease.OutElastic);
-        TweenSystem system = _world.Runtime.GetSystem<TweenSystem>();
+        TweenSystem system = _world.Runtime.Get<TweenSystem>();
         _world.Step(10);
 
         Assert.Equal(0, Allocations.LeastOf(() =>

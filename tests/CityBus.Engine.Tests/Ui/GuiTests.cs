@@ -18,14 +18,10 @@ public sealed class GuiTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private GuiSystem State => _world.Runtime.GetSystem<GuiSystem>();
+    private GuiSystem State => _world.Runtime.Get<GuiSystem>();
 
-    /// <summary>Runs a frame and the interface pass, as the window does.</summary>
-    private void Frame()
-    {
-        _world.Step();
-        _world.Runtime.RunGuiPass();
-    }
+    /// <summary>Runs a frame; without a window the frame runs the interface pass itself.</summary>
+    private void Frame() => _world.Step();
 
     [Fact]
     public void A_texture_turned_about_a_pivot_lands_turned_on_screen_at_its_depth_and_colour()

@@ -2,6 +2,7 @@ using System.Numerics;
 using CityBus.Engine.Core;
 using CityBus.Engine.Rendering;
 using CityBus.Engine.Ui;
+using CityBus.Testing;
 
 namespace CityBus.Engine.Tests.Ui;
 

@@ -123,13 +123,9 @@ public sealed class CameraFocusTests : IDisposable
     }
 
     [Fact]
-    public void The_parking_view_films_the_bus_with_its_shot_until_the_bus_leaves()
+    public void The_parking_view_films_the_bus_with_its_shot_at_every_stop()
     {
-        CameraFocus shot = Shot(s =>
-        {
-            s.EndManually = true;
-            s.DisableAtEnd = false;
-        });
+        CameraFocus shot = Shot(s => s.EndManually = true);
         Hud.busCam = [shot];
         _world.RunFor(1.1f);
 
@@ -139,7 +135,7 @@ public sealed class CameraFocusTests : IDisposable
         Hud.ParkingPoint(false);
         _world.Step();
         Assert.False(_shotCamera.SceneObject.ActiveSelf);
-        Assert.True(shot.SceneObject.ActiveSelf);
+        Assert.False(shot.SceneObject.ActiveSelf);
 
         Hud.ParkingPoint(true);
         _world.Step();

@@ -56,6 +56,20 @@ public sealed class LocomotionTests : IDisposable
     }
 
     [Fact]
+    public void A_character_running_ahead_and_asked_straight_back_turns_round()
+    {
+        var (character, mover) = Walker(Vector3.Zero);
+        _world.RunFor(0.5f);
+        mover.Move = new Vector3(0, 0, 1f);
+        _world.RunFor(1f);
+
+        mover.Move = new Vector3(0, 0, -1f);
+        _world.RunFor(2f);
+        Vector3 facing = character.Transform.Forward;
+        Assert.True(facing.Z < -0.95f, $"facing {facing}");
+    }
+
+    [Fact]
     public void Root_motion_moves_the_character_by_the_walk_clip()
     {
         var (character, mover) = Walker(Vector3.Zero, rootMotion: true);

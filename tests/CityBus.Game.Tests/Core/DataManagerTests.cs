@@ -122,4 +122,50 @@ public sealed class DataManagerTests
         Assert.Equal("", Preferences.GetString(PrefKeys.Time));
         Assert.Equal(PreferenceKind.String, PrefKeys.Types[PrefKeys.Time]);
     }
+
+    [Theory]
+    [InlineData("read", "io")]
+    [InlineData("read", "access")]
+    [InlineData("set-aside", "access")]
+    public void A_saved_file_that_cannot_be_read_or_set_aside_is_never_written_over(string failing, string kind)
+    {
+        var rich = new GameData();
+        rich.m_PlayerData.PlayerCoins = 999;
+        SaveLoadData.SaveData(_files, rich);
+        if (failing == "set-aside")
+        {
+            _files.WriteAtomic(SaveLoadData.fileName, "not a save"u8);
+        }
+
+        byte[] before = _files.ReadAllBytes(SaveLoadData.fileName)!;
+        bool broken = true;
+        _files.Fault = (operation, name) => broken && operation == failing && name == SaveLoadData.fileName
+            ? (kind == "io" ? new IOException("read error") : new UnauthorizedAccessException("no access"))
+            : null;
+        using var world = new GameWorld(_files);
+        DataManager data = Make();
+        data.SetCoins(50, null);
+        data.UnlockAllLevels(0);
+        data.Save();
+
+        Assert.Equal(50, data.GetCoins());
+        Assert.Equal(before, ReadQuietly());
+        Assert.Single(world.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(world.Log.Entries, e => e.Message is "Load From file" or "Default");
+
+        // Once the file has been moved away, saving goes on as usual.
+        broken = false;
+        _files.SetAside(SaveLoadData.fileName, DateTime.Now);
+        data.SetCoins(1, null);
+        Assert.Equal(51, SaveLoadData.LoadData()!.m_PlayerData.PlayerCoins);
+
+        byte[] ReadQuietly()
+        {
+            var fault = _files.Fault;
+            _files.Fault = null;
+            byte[] bytes = _files.ReadAllBytes(SaveLoadData.fileName)!;
+            _files.Fault = fault;
+            return bytes;
+        }
+    }
 }

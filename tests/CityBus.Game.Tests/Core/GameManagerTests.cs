@@ -128,11 +128,37 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(0.5f, Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_time_scale_that_is_not_a_finite_number_is_refused_and_time_runs_on(float scale)
+    {
+        GameManager manager = MakeManager();
+        manager.TimeScale(0.5f);
+        manager.TimeScale(scale);
+        Assert.Equal(0.5f, Time.TimeScale);
+        Assert.True(_world.Log.Contains("refused", LogLevel.Warning));
+        manager.TimeScale(-2f);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(typeof(GameManager), new[] { "_Instance", "m_InitAllBehavior", "m_TickUpdate", "m_FixedTickUpdate", "Player", "Controller" })]
+    [InlineData(typeof(ControllerInputManager), new[] { "CanControl", "m_Character", "m_Cam", "m_CamForward", "m_Move", "m_Jump", "m_Run" })]
+    public void The_managers_declare_their_given_fields_in_the_given_order(Type type, string[] order)
+    {
+        var flags = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic |
+                    System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly;
+        IEnumerable<string> declared = type.GetFields(flags).OrderBy(f => f.MetadataToken).Select(f => f.Name).Where(order.Contains);
+        Assert.Equal(order, declared);
+    }
+
     [Fact]
     public void A_screen_view_is_logged_even_when_analytics_fail()
     {
         GameManager manager = MakeManager();
-        _world.Runtime.SetService<Engine.Services.IAnalyticsService>(new BrokenAnalytics());
+        _world.Runtime.Set<Engine.Services.IAnalyticsService>(new BrokenAnalytics());
         manager.ScreenAnalytic("Level 1 Start");
         Assert.True(_world.Log.Contains("Level 1 Start", LogLevel.Info));
     }

@@ -1,4 +1,4 @@
-using CityBus.Engine.Storage;
+using CityBus.Engine.Platform;
 using CityBus.Game.Core;
 
 namespace CityBus.Game.Tests.Core;
@@ -149,7 +149,7 @@ public sealed class SaveLoadDataTests : IDisposable
         Assert.NotEqual(string.Empty, error);
         Assert.Null(LoadOrNull());
 
-        var aside = SaveLoadData.SetAsideDamaged(_files, new DateTime(2025, 3, 14, 15, 9, 26, DateTimeKind.Local));
+        var aside = SaveLoadData.SetAsideDamaged(_files, new DateTime(2025, 3, 14, 15, 9, 26, DateTimeKind.Local), out _)!;
 
         Assert.Equal("Corvamble.Data.damaged-20250314-150926", aside);
         Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(_folder, aside)));
@@ -161,10 +161,10 @@ public sealed class SaveLoadDataTests : IDisposable
     {
         var now = new DateTime(2025, 3, 14, 15, 9, 26, DateTimeKind.Local);
         File.WriteAllText(FilePath, "first");
-        var first = SaveLoadData.SetAsideDamaged(_files, now);
+        var first = SaveLoadData.SetAsideDamaged(_files, now, out _)!;
         File.WriteAllText(FilePath, "second");
 
-        var second = SaveLoadData.SetAsideDamaged(_files, now);
+        var second = SaveLoadData.SetAsideDamaged(_files, now, out _)!;
 
         Assert.Equal(first + "-2", second);
         Assert.Equal(("first", "second"), (File.ReadAllText(Path.Combine(_folder, first)), File.ReadAllText(Path.Combine(_folder, second))));

@@ -23,8 +23,8 @@ public sealed class AnalyticsScenarioTests : IDisposable
         _front.World.Step();
         _front.Click("Canvas/Grid/Level 1");
         _front.RunUntilScene(SceneNames.Gameplay);
-        _front.World.RunFor(1.5f);
-        _front.Click("Hud/Skip");
+        _front.World.RunFor(2f);
+        _front.Click("Mission/Mission HUD/Indicators/Skip Button");
 
         string[] lines = AnalyticsFile.Lines(_front.World.Runtime);
         Assert.Equal("session", JsonDocument.Parse(lines[0]).RootElement.GetProperty("kind").GetString());

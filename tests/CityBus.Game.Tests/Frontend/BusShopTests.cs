@@ -4,6 +4,7 @@ using CityBus.Engine.Ui;
 using CityBus.Game.Core;
 using CityBus.Game.Frontend;
 using CityBus.Game.Tests.Services;
+using CityBus.Game.World.Vehicles;
 
 namespace CityBus.Game.Tests.Frontend;
 
@@ -31,6 +32,30 @@ public sealed class BusShopTests : IDisposable
         Assert.Equal(0.3f, shop.speed!.FillAmount);
         Assert.True(_ads.World.Log.Contains("Current Bus is 0"));
         Assert.Equal(["screen Vehicle Selection @Untitled"], AnalyticsFile.Records(_ads.World.Runtime));
+    }
+
+    [Fact]
+    public void The_shop_shows_the_four_buses_in_order_with_their_prices_and_their_own_ratings_on_the_stand()
+    {
+        Assert.True(_ads.World.Runtime.SceneDirector.LoadNow(SceneNames.BusShop, Engine.Scenes.LoadMode.Single, out var problems), string.Join("\n", problems));
+        _ads.World.Step();
+        _VehicleSelection shop = SceneObject.FindFirstOfType<_VehicleSelection>()!;
+
+        Assert.Equal(["Town Bus", "Midi Bus", "Express Bus", "Electric Bus"], shop.allBusses.Select(b => b.Name));
+        Assert.Equal([0, 1500, 3500, 6000], shop.allBusses.Select(b => b.busPrice));
+        for (int i = 0; i < shop.allBusses.Length; i++)
+        {
+            Bus record = shop.allBusses[i];
+            SceneObject model = record.bus!.Transform.GetChild(0).SceneObject;
+            Assert.Equal(record.Name, model.Name);
+            Assert.True(model.Transform.IsChildOf(SceneObject.FindByPath("Stand/Turntable")!.Transform));
+            BusRatings ratings = model.GetComponent<BusRatings>()!;
+            Assert.Equal((ratings.Speed, ratings.Acceleration, ratings.Handling), (record.speed, record.acceleration, record.handling));
+
+            shop.Busses(i);
+            Assert.Equal([record.speed, record.acceleration, record.handling], new[] { shop.speed!, shop.acceleration!, shop.handling! }.Select(bar => bar.FillAmount));
+            Assert.Equal(i, shop.allBusses.Select((b, n) => (b, n)).Single(x => x.b.bus!.ActiveSelf).n);
+        }
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using CityBus.Engine.Services;
 using CityBus.Engine.Storage;
 using CityBus.Game.Core;
 using CityBus.Game.Frontend;
+using CityBus.Game.World.Driving;
 
 namespace CityBus.Game.Tests.Frontend;
 
@@ -165,5 +166,79 @@ public sealed class MenuFlowTests : IDisposable
         _front.World.Step();
         _front.World.Input.Release(Key.Escape);
         _front.World.Step();
+    }
+
+    [Fact]
+    public void The_menu_tune_plays_on_from_the_splash_through_the_menus_and_ends_when_a_level_starts()
+    {
+        _front.Open(SceneNames.Splash);
+        Engine.Audio.AudioSource music = Engine.Audio.MusicTrack.Playing!;
+        Assert.Equal("menu-tune", music.Clip!.Name);
+        _front.RunUntilScene(SceneNames.MainMenu);
+        (float heard, float at) = (music.Time, Time.UnscaledTime);
+        _front.Click("Canvas/Buttons/Shop");
+        _front.RunUntilScene(SceneNames.BusShop);
+        _front.Click("Canvas/Next");
+        _front.RunUntilScene(SceneNames.LevelSelection);
+        Assert.Same(music, Engine.Audio.MusicTrack.Playing);
+        // Sound runs on real time: the tune has moved on by exactly the time passed, round its loop.
+        float length = music.Clip.Seconds;
+        float moved = ((music.Time - heard) % length + length) % length;
+        Assert.Equal((Time.UnscaledTime - at) % length, moved, 0.1f);
+
+        Preferences.SetInt(PrefKeys.UnlockedLevels, 0);
+        _front.Find<LevelSelection>().SelectLevel(0);
+        _front.RunUntilScene(SceneNames.Gameplay);
+        Assert.Null(Engine.Audio.MusicTrack.Playing);
+    }
+
+    [Fact]
+    public void Behind_the_menu_a_bus_drives_the_town_on_the_autopilot_with_the_camera_circling_it()
+    {
+        _front.Open(SceneNames.MainMenu);
+        var bus = FrontendWorld.Object("Demo Bus").GetComponent<Engine.Vehicles.VehicleController>()!;
+        System.Numerics.Vector3 depot = bus.Transform.Position;
+        var pilot = _front.Find<Autopilot>();
+        var tour = _front.Find<AutopilotTour>();
+        Transform camera = FrontendWorld.Object("Main Camera").Transform;
+
+        float farthest = 0f, nearest = float.MaxValue, widest = 0f;
+        for (int frame = 0; frame < 240 * 60 && tour.Calls < 2; frame++)
+        {
+            _front.World.Step();
+            farthest = MathF.Max(farthest, System.Numerics.Vector3.Distance(depot, bus.Transform.Position));
+            float apart = System.Numerics.Vector3.Distance(camera.Position, bus.Transform.Position);
+            (nearest, widest) = (MathF.Min(nearest, apart), MathF.Max(widest, apart));
+        }
+
+        Assert.True(pilot.IsWanted);
+        Assert.True(tour.Calls >= 2, $"called at {tour.Calls} stops, {farthest:f0} m from the depot");
+        Assert.True(farthest > 100f, $"only {farthest:f0} m from the depot");
+        Assert.InRange(nearest, 25f, 80f);
+        Assert.InRange(widest, 25f, 80f);
+        Assert.Equal(SceneNames.MainMenu, _front.Scene);
+    }
+
+    [Fact]
+    public void Pressing_along_the_menus_volume_slider_sets_and_keeps_the_master_volume()
+    {
+        _front.Open(SceneNames.MainMenu);
+        Assert.Equal(1f, Engine.Audio.AudioListener.Volume);
+        Engine.Ui.UiRect area = FrontendWorld.Object("Canvas/Volume/Slider/Fill Area").GetComponent<Engine.Ui.UiRect>()!;
+        System.Numerics.Vector2 quarter = new(area.ScreenRect.X + (area.ScreenRect.Width * 0.25f), area.ScreenRect.Center.Y);
+
+        _front.World.Input.MovePointer(quarter);
+        _front.World.Input.SetPointerButton(0, true);
+        _front.World.Step();
+        _front.World.Input.SetPointerButton(0, false);
+        _front.World.Step();
+
+        Assert.Equal(0.25f, Engine.Audio.AudioListener.Volume, 0.02f);
+        Assert.Equal(0.25f, Preferences.GetFloat(PrefKeys.MasterVolume), 0.02f);
+        Assert.Equal("25%", FrontendWorld.Object("Canvas/Volume/Value").GetComponent<Engine.Ui.Label>()!.Text);
+
+        _front.Click("Canvas/Buttons/Shop");
+        _front.RunUntilScene(SceneNames.BusShop);
+        Assert.Equal(0.25f, Engine.Audio.AudioListener.Volume, 0.02f);
     }
 }

@@ -1,5 +1,6 @@
 using CityBus.Engine.Storage;
 using CityBus.Game.Core;
+using CityBus.Testing;
 
 namespace CityBus.Game.Tests.Hud;
 
@@ -61,6 +62,28 @@ public sealed class DrivingHudTests : IDisposable
         Assert.Equal(shown + "\nKM/H", rig.Hud.KMHLabel!.Text);
         Assert.Equal(drains, rig.Hud.busIsMoving);
         Assert.Equal(drains, rig.Hud.fuelFill!.FillAmount < 1f);
+    }
+
+    [Fact]
+    public void A_steady_speed_builds_its_label_only_when_the_shown_figure_changes()
+    {
+        var rig = new HudRig();
+        _world.RunFor(1.1f);
+        rig.Hud.StartActivityNow(true);
+        void Drive()
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                rig.Body.Velocity = rig.Bus.Transform.Forward * (42f / 3.6f);
+                _world.Step();
+            }
+        }
+
+        Drive();
+        long bytes = Allocations.LeastOf(Drive);
+
+        Assert.Equal(0, bytes);
+        Assert.Equal("042\nKM/H", rig.Hud.KMHLabel!.Text);
     }
 
     [Fact]

@@ -107,6 +107,21 @@ public sealed class ResultPanelTests : IDisposable
         Assert.Equal([0, 1], rig.ShownPanels);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_time_scale_button_with_a_value_that_is_not_finite_is_refused_and_time_runs_on(float scale)
+    {
+        HudRig rig = Started();
+        rig.Hud.TimeScale(0.5f);
+        rig.Hud.TimeScale(scale);
+        Assert.Equal(0.5f, Time.TimeScale);
+        Assert.True(_world.Log.Contains("refused", LogLevel.Warning));
+        rig.Hud.TimeScale(-2f);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
     [Fact]
     public void Skip_completes_the_level_opens_the_next_and_reports_the_skip_twice()
     {
@@ -141,7 +156,6 @@ public sealed class ResultPanelTests : IDisposable
         Assert.Equal("1234", rig.Hud.totalCoins!.Text);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(UIManager.GameplayScene, rig.Hud.operation!.SceneName);
-        Assert.True(rig.Hud.Loading!.ActiveSelf);
     }
 
     [Fact]
@@ -195,5 +209,15 @@ public sealed class ResultPanelTests : IDisposable
         Assert.NotEmpty(shown);
         Assert.All(shown, s => Assert.EndsWith("%", s));
         Assert.False(rig.Hud.IsAlive);
+    }
+
+    [Fact]
+    public void A_scene_that_cannot_be_loaded_takes_the_loading_panel_away_again()
+    {
+        HudRig rig = Started();
+        rig.Hud.LoadScene("No Such Scene");
+        _world.Step(2);
+        Assert.False(rig.Hud.Loading!.ActiveSelf);
+        Assert.True(_world.Log.Contains("No Such Scene", LogLevel.Error));
     }
 }

@@ -80,6 +80,27 @@ public sealed class ActivityTests : IDisposable
     }
 
     [Fact]
+    public void A_matching_entry_without_its_activity_starts_nothing_else()
+    {
+        Preferences.SetInt(PrefKeys.Activity, 1);
+        Activity later = MakeActivity("Later");
+        Activity fallback = MakeActivity("Fallback");
+        ActivityManager manager = Build.Make<ActivityManager>("Activity Manager", m =>
+        {
+            m.InitFromGameManager = false;
+            m.Activity = [new ActivityData { LevelIndex = 1 }, new ActivityData { LevelIndex = 1, m_Activity = later }];
+            m.currentActivity = fallback;
+        });
+
+        _world.Step(2);
+
+        Assert.False(later.SceneObject.ActiveSelf);
+        Assert.False(fallback.SceneObject.ActiveSelf);
+        Assert.Same(fallback, manager.CurrentActivity);
+        Assert.True(_world.Log.Contains("Level 1 has no activity", LogLevel.Warning));
+    }
+
+    [Fact]
     public void The_start_events_wait_for_the_delay_on_game_time_and_hold_while_paused()
     {
         Activity activity = MakeActivity("Delayed", delay: 3f);

@@ -119,4 +119,53 @@ public sealed class MissionPlayThroughTests : IDisposable
         _world.RunFor(20f);
         Assert.All(_GamingManager.Instance.passengers, p => Assert.False(p.ActiveSelf));
     }
+
+    [Fact]
+    public void Missing_the_drop_off_time_sends_the_passengers_back_to_the_pick_up_stop()
+    {
+        _world.RunFor(3f);
+        DriveTo(0f);
+        SceneObject dropOff = SceneObject.FindByPath("Stop B")!;
+        Assert.True(RunUntil(() => dropOff.ActiveSelf, 25f), "everyone boards");
+        UIManager hud = UIManager.Instance!;
+
+        Assert.True(RunUntil(() => hud.gameplayPanels[UIManager.DropTimeUpPanel].ActiveSelf, 62f), "the drop-off time runs out");
+
+        Assert.False(dropOff.ActiveSelf);
+        Assert.Equal(0, _GamingManager.Instance!.DroppedPassenger);
+        Assert.True(SceneObject.Find("Pickup A") is { ActiveSelf: true });
+        Assert.Equal(3, _GamingManager.Instance.currentPassengersCustomArray.Count);
+        Assert.False(hud.passengerdroppingtime!.SceneObject.ActiveSelf);
+        Assert.Equal(0, Preferences.GetInt(PrefKeys.Coins));
+
+        UiClick("Mission HUD/Panels/Drop Time Up/Card/Continue");
+        Assert.False(hud.gameplayPanels[UIManager.DropTimeUpPanel].ActiveSelf);
+        Assert.False(hud.gameplayPanels[UIManager.BackdropPanel].ActiveSelf);
+        Assert.True(Bus.CanControl);
+    }
+
+    [Fact]
+    public void Escape_pauses_the_level_and_escape_on_the_pause_panel_resumes_it()
+    {
+        _world.RunFor(3f);
+        UIManager hud = UIManager.Instance!;
+        PressEscape();
+        Assert.True(hud.gameplayPanels[UIManager.PausePanel].ActiveSelf);
+        Assert.Equal(0f, Engine.Core.Time.TimeScale);
+
+        PressEscape();
+        Assert.False(hud.gameplayPanels[UIManager.PausePanel].ActiveSelf);
+        Assert.False(hud.gameplayPanels[UIManager.BackdropPanel].ActiveSelf);
+        Assert.Equal(1f, Engine.Core.Time.TimeScale);
+    }
+
+    private void PressEscape()
+    {
+        _world.Input.Hold(Key.Escape);
+        _world.Step();
+        _world.Input.Release(Key.Escape);
+        _world.Step();
+    }
+
+    private static void UiClick(string path) => SceneObject.FindByPath(path)!.GetComponent<Engine.Ui.Button>()!.Press();
 }

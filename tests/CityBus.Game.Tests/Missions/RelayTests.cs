@@ -4,6 +4,7 @@ using CityBus.Engine.Physics;
 using CityBus.Engine.Ui;
 using CityBus.Game.Hud;
 using CityBus.Game.Missions;
+using CityBus.Testing;
 
 namespace CityBus.Game.Tests.Missions;
 
@@ -96,6 +97,20 @@ public sealed class RelayTests : IDisposable
         Assert.False(label.SceneObject.ActiveSelf);
         _world.RunFor(2f);
         Assert.Equal(["go"], _journal);
+    }
+
+    [Fact]
+    public void A_running_delay_countdown_builds_its_label_only_when_the_shown_second_changes()
+    {
+        Label label = Build.Make<Label>("Countdown", active: false);
+        var delay = Build.Make<DelayTriggerEvent>("Delay", d => d.TimerText = label);
+        delay.TriggerEvent(600f);
+        _world.Step(5);
+
+        long bytes = Allocations.LeastOf(() => _world.Step(20));
+
+        Assert.Equal(0, bytes);
+        Assert.Equal("599", label.Text);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using CityBus.Engine.Ui;
 using CityBus.Game.Core;
 using CityBus.Game.Hud;
 using CityBus.Game.Missions;
+using CityBus.Testing;
 using MissionTimer = CityBus.Game.Missions.Timer;
 
 namespace CityBus.Game.Tests.Missions;
@@ -51,6 +52,23 @@ public sealed class TimerTests : IDisposable
         }
 
         return (frames / 60f, shown);
+    }
+
+    [Theory]
+    [InlineData(0, 0, "00:00")]
+    [InlineData(1, 5, "01:05")]
+    [InlineData(11, 20, "11:20")]
+    [InlineData(99, 59, "99:59")]
+    [InlineData(120, 7, "120:07")]
+    public void The_clock_text_is_two_digit_minutes_and_seconds_and_is_kept_while_it_stays_the_same(int minutes, int seconds, string text)
+    {
+        Label label = Build.Make<Label>("Clock");
+        CountdownText.Show(label, minutes, seconds);
+        string first = label.Text;
+        CountdownText.Show(label, minutes, seconds);
+
+        Assert.Equal(text, first);
+        Assert.Same(first, label.Text);
     }
 
     [Fact]
@@ -156,5 +174,21 @@ public sealed class TimerTests : IDisposable
         Time.TimeScale = 1f;
         _world.RunFor(2.1f);
         Assert.Equal(1, _ends);
+    }
+
+    [Fact]
+    public void Running_countdowns_build_their_labels_only_when_the_shown_time_changes()
+    {
+        MissionTimer mission = MakeMissionTimer(600f);
+        PassenerDropTimer drop = MakeDropTimer(600f);
+        drop.ResetTimer();
+        _world.Step(5);
+
+        // Rounds of a third of a second: at most one round in three sees a new second.
+        long bytes = Allocations.LeastOf(() => _world.Step(20));
+
+        Assert.Equal(0, bytes);
+        Assert.Equal("09:58", mission.timerLabel!.Text);
+        Assert.Equal("09:58", drop.timerLabel!.Text);
     }
 }

@@ -68,6 +68,37 @@ public sealed class PassengerServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_figure_listed_twice_joins_the_pool_once_and_placing_stops_when_every_figure_waits()
+    {
+        _GamingManager twice = Build.Make<_GamingManager>("Second Manager", m => m.passengers = [_figures[0], _figures[1], _figures[0]]);
+        Assert.Equal([_figures[0], _figures[1]], twice.passengersList);
+
+        // Even a pool that lists a figure twice later on must not keep drawing for a free figure.
+        twice.passengersList.Add(_figures[1]);
+        var stand = new SceneObject("Stand").Transform;
+        for (int i = 0; i < 4; i++)
+        {
+            twice.PassengerPickupPosition(stand);
+        }
+
+        Assert.Equal(2, twice.currentPassengersCustomArray.Count);
+        Assert.Equal(2, twice.currentPassengersCustomArray.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_request_without_a_place_to_stand_is_not_counted()
+    {
+        var gone = new SceneObject("Gone Stand");
+        SceneObject.DestroyImmediate(gone);
+        _manager.PassengerPickupPosition(gone.Transform);
+
+        _manager.PassengerPickupPosition(new SceneObject("Stand").Transform);
+
+        Assert.Equal(1, _manager.a);
+        Assert.Single(_manager.currentPassengersCustomArray);
+    }
+
+    [Fact]
     public void The_nearest_waiting_passenger_boards_the_first_of_equal_distances()
     {
         var stand = new SceneObject("Stand").Transform;
@@ -143,8 +174,21 @@ public sealed class PassengerServiceTests : IDisposable
         Assert.Equal(1, Preferences.GetInt(PrefKeys.UnlockedLevels));
     }
 
+    /// <summary>Every waiting passenger boards and, at the door, is hidden as its path follower would leave it.</summary>
+    private void BoardEveryone()
+    {
+        while (_manager.currentPassengersCustomArray.Count > 0)
+        {
+            _manager.ActivatePassenger();
+            foreach (SceneObject figure in _figures.Where(f => f.ActiveSelf && !_manager.currentPassengersCustomArray.Contains(f)))
+            {
+                figure.SetActive(false);
+            }
+        }
+    }
+
     [Fact]
-    public void The_drop_off_releases_every_placed_passenger_one_a_second_at_the_door()
+    public void The_drop_off_releases_every_passenger_aboard_one_a_second_at_the_door()
     {
         var stand = new SceneObject("Stand").Transform;
         for (int i = 0; i < 3; i++)
@@ -153,10 +197,7 @@ public sealed class PassengerServiceTests : IDisposable
         }
 
         List<int> order = [.. _manager.currentPassengersCustomArrayIndex];
-        foreach (SceneObject figure in _figures)
-        {
-            figure.SetActive(false);
-        }
+        BoardEveryone();
 
         var door = new SceneObject("Door").Transform;
         door.Position = new Vector3(-4f, 0f, 2f);
@@ -175,7 +216,56 @@ public sealed class PassengerServiceTests : IDisposable
             Assert.Equal(door.Position, follower.last_Position);
         }
 
-        Assert.Equal(order, _manager.currentPassengersCustomArrayIndex);
+        Assert.Empty(_manager.currentPassengersCustomArrayIndex);
+    }
+
+    [Fact]
+    public void A_second_stop_stands_only_its_own_passengers_and_never_one_who_rides()
+    {
+        var first = new SceneObject("First Stand").Transform;
+        _manager.PassengerPickupPosition(first);
+        _manager.PassengerPickupPosition(first);
+        List<SceneObject> riders = [.. _manager.currentPassengersCustomArray];
+        BoardEveryone();
+
+        var second = new SceneObject("Second Stand").Transform;
+        second.Position = new Vector3(50f, 0f, 0f);
+        _manager.PassengerPickupPosition(second);
+
+        SceneObject waiting = Assert.Single(_manager.currentPassengersCustomArray);
+        Assert.DoesNotContain(waiting, riders);
+        Assert.Equal(second.Position, waiting.Transform.Position);
+        Assert.All(riders, r => Assert.False(r.ActiveSelf));
+
+        // Asking again when the only free figure stands there already places nobody.
+        _manager.PassengerPickupPosition(second);
+        Assert.Single(_manager.currentPassengersCustomArray);
+    }
+
+    [Fact]
+    public void At_a_stop_with_its_own_path_only_the_riders_get_off_and_each_only_once()
+    {
+        var stand = new SceneObject("Stand").Transform;
+        _manager.PassengerPickupPosition(stand);
+        BoardEveryone();
+        SceneObject rider = _figures.Single(f => _manager.currentPassengersCustomArrayIndex.Contains(Array.IndexOf(_figures, f)));
+        _manager.PassengerPickupPosition(stand);
+        SceneObject waiting = Assert.Single(_manager.currentPassengersCustomArray);
+
+        var door = new SceneObject("Door").Transform;
+        Build.Make<EditorPathScript>("Kerb Path", parent: door);
+        _manager.PassengerDropdownPosition(door);
+        _world.RunFor(3f);
+
+        Assert.True(rider.ActiveSelf);
+        Assert.Equal("Kerb Path", rider.GetComponent<MoveOnPathScript>()!.PathToFollow!.Name);
+        Assert.False(waiting.GetComponent<MoveOnPathScript>()!.moveOnWaypoint);
+        Assert.Equal(stand.Position, waiting.Transform.Position);
+
+        rider.SetActive(false);
+        _manager.PassengerDropdownPosition(door);
+        _world.RunFor(3f);
+        Assert.False(rider.ActiveSelf);
     }
 
     [Fact]

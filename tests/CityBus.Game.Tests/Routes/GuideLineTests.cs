@@ -5,6 +5,7 @@ using CityBus.Engine.Navigation;
 using CityBus.Engine.Rendering;
 using CityBus.Game.Routes;
 using CityBus.Game.Tests.Missions;
+using CityBus.Testing;
 
 namespace CityBus.Game.Tests.Routes;
 
@@ -46,6 +47,17 @@ public sealed class GuideLineTests : IDisposable
         PathTarget target = Build.Make<PathTarget>("Stop", active: active);
         target.Transform.Position = at;
         return target;
+    }
+
+    /// <summary>A hidden follow marker with a trail that does not play by itself, handed to the guide.</summary>
+    private (SceneObject Marker, ParticleSystem Trail) Marker()
+    {
+        var marker = new SceneObject("Marker");
+        marker.SetActive(false);
+        var trail = Build.Make<ParticleSystem>("Trail", t => t.PlayOnStart = false, parent: marker.Transform);
+        _guide.followObject = marker;
+        _guide.hasFollowTrail = true;
+        return (marker, trail);
     }
 
     private static LineRenderer Line() => SceneObject.Find(PathManager.LineName)!.GetComponent<LineRenderer>()!;
@@ -150,11 +162,7 @@ public sealed class GuideLineTests : IDisposable
     [Fact]
     public void The_marker_runs_ahead_redrawing_the_line_from_the_moving_bus_and_stops_its_trail_at_the_end()
     {
-        var marker = new SceneObject("Marker");
-        marker.SetActive(false);
-        var trail = Build.Make<ParticleSystem>("Trail", t => t.PlayOnStart = false, parent: marker.Transform);
-        _guide.followObject = marker;
-        _guide.hasFollowTrail = true;
+        (SceneObject marker, ParticleSystem trail) = Marker();
         _guide.followSpeed = 40f;
         _guide.GradientColor = Gradient.Solid(Color.Red);
         Target(new Vector3(20f, 0f, 0f));
@@ -172,5 +180,63 @@ public sealed class GuideLineTests : IDisposable
         _bus.Transform.Position = new Vector3(-10f, 0f, -2f);
         _world.Step(2);
         Assert.Equal(new Vector3(-15f, 0.2f, -2f), Line().Positions[0]);
+    }
+
+    [Fact]
+    public void A_path_of_one_corner_runs_no_marker_and_leaves_its_trail_off()
+    {
+        (SceneObject marker, ParticleSystem trail) = Marker();
+        Target(new Vector3(20f, 0f, 0f));
+
+        // Off the navigation surface the calculation fails and the one corner kept from before is drawn.
+        _bus.Transform.Position = new Vector3(500f, 0f, 500f);
+        _guide.corners = [new Vector3(1f, 0.2f, 1f)];
+        _guide.FindPath();
+        _world.Step(10);
+
+        Assert.False(_guide.canFindPath);
+        Assert.Equal(1, Line().PositionCount);
+        Assert.False(trail.IsEmitting);
+        Assert.False(marker.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_marker_run_redraws_into_the_same_line_without_allocating_each_frame()
+    {
+        Marker();
+        _guide.followSpeed = 0.5f;
+        Target(new Vector3(20f, 0f, 0f));
+        _guide.FindPath();
+        _world.Step(3);
+        LineRenderer line = Line();
+
+        long bytes = Allocations.LeastOf(() => _world.Step(20));
+
+        Assert.Equal(0, bytes);
+        Assert.Same(line, Line());
+        _bus.Transform.Position = new Vector3(-15f, 0f, -2f);
+        _world.Step();
+        Assert.Equal(new Vector3(-15f, 0.2f, -2f), line.Positions[0]);
+    }
+
+    [Fact]
+    public void The_debug_view_joins_the_corners_in_green_only_while_it_is_on()
+    {
+        Target(new Vector3(20f, 0f, 0f));
+        _guide.FindPath();
+        DebugLines lines = _world.Runtime.Get<DebugLines>();
+        _world.Step();
+        Assert.Empty(lines.Lines);
+
+        DebugDraw.Enabled = true;
+        _world.Step();
+
+        List<Vector3> corners = _guide.corners!;
+        for (int i = 1; i < corners.Count; i++)
+        {
+            Assert.Contains((corners[i - 1], corners[i], Color.Green), lines.Lines);
+        }
+
+        Assert.Contains(lines.Lines, l => l.Color == Color.Green && MathF.Abs(Vector3.Distance(l.From, corners[0]) - 0.5f) < 1e-4f);
     }
 }

@@ -131,6 +131,49 @@ public sealed class AdsSetupTests : IDisposable
     }
 
     [Fact]
+    public void The_banner_restorer_makes_no_garbage_per_frame_and_follows_a_fresh_holder()
+    {
+        AdsWorld.Gates(banner: 1);
+        SceneObject holder = AdsWorld.Make("Ban");
+        AdsWorld.Add<BannerRestorer>("Restorer");
+        _ads.World.Step(5);
+
+        long least = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _ads.World.Step(100);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, least);
+
+        SceneObject.DestroyImmediate(holder);
+        SceneObject fresh = AdsWorld.Make("Ban");
+        _ads.World.Step(2);
+        Assert.True(fresh.Transform.GetChild(0).SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_banner_stays_on_screen_every_frame_while_the_holder_is_swapped_for_a_fresh_one()
+    {
+        AdsWorld.Gates(banner: 1, pop: 1);
+        SceneObject first = AdsWorld.Make("Ban");
+        AddsCalling.Top_Banner();
+        _ads.World.RunFor(59.5f);
+
+        for (int frame = 0; frame < 60; frame++)
+        {
+            _ads.World.Step();
+            Assert.True(_ads.Banners.IsShown("houseBanner"), $"no banner {frame} frames on");
+        }
+
+        Assert.False(first.IsAlive);
+        AddsCalling.Remove_Banner();
+        Assert.False(_ads.Banners.IsShown("houseBanner"));
+    }
+
+    [Fact]
     public void A_banner_free_panel_takes_the_holder_away_and_brings_a_fresh_one_back()
     {
         AdsWorld.Gates(banner: 1);

@@ -1,4 +1,5 @@
 using CityBus.Engine.Core;
+using CityBus.Engine.Platform;
 using CityBus.Engine.Scenes;
 using CityBus.Engine.Services;
 using CityBus.Engine.Storage;
@@ -13,7 +14,7 @@ public sealed class AdsWorld : IDisposable
     {
         World = world ?? new GameWorld();
         Ads.Service = AdsService;
-        Links.Opener = new LinkOpener(Links.Opener.Links, Starter);
+        Links.Opener = new LinkOpener(Links.Opener.Links, Starter, BrowserCommand.For);
     }
 
     public GameWorld World { get; }

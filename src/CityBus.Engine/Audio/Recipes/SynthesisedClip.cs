@@ -25,6 +25,10 @@ public abstract class SynthesisedClip : AudioClip
         Require(Level is >= 0f and <= 1f, "Level is between 0 and 1");
     }
 
+    /// <summary>The rule every rising and dying sound keeps: its rise and its fall fit in its length.</summary>
+    protected static void RequireEnvelope(float duration, float attack, float release) =>
+        Require(attack >= 0f && release >= 0f && attack + release <= duration, "Attack and Release are 0 or more and fit in the Duration together");
+
     protected static void Require(bool condition, string rule)
     {
         if (!condition)

@@ -25,6 +25,14 @@ internal struct Biquad
         return Make(alpha, 0f, -alpha, cos, alpha);
     }
 
+    /// <summary>Moves a band-pass to a new centre, keeping what it holds, so a band can glide without clicks.</summary>
+    public void RetuneBandPass(float centre, float q, int rate)
+    {
+        (float cos, float alpha) = Angles(centre, q, rate);
+        Biquad tuned = Make(alpha, 0f, -alpha, cos, alpha);
+        (_b0, _b1, _b2, _a1, _a2) = (tuned._b0, tuned._b1, tuned._b2, tuned._a1, tuned._a2);
+    }
+
     public float Process(float x)
     {
         float y = (_b0 * x) + (_b1 * _x1) + (_b2 * _x2) - (_a1 * _y1) - (_a2 * _y2);

@@ -59,6 +59,15 @@ internal static class Pcm
         return loop;
     }
 
+    /// <summary>How far a sound of <paramref name="duration"/> has risen (0..1) and how much is left of its fall (1..0) at <paramref name="time"/>, both straight lines.</summary>
+    public static (float Rise, float Fall) AttackRelease(float time, float duration, float attack, float release)
+    {
+        float rise = attack > 0f ? Math.Clamp(time / attack, 0f, 1f) : 1f;
+        float left = duration - time;
+        float fall = release > 0f && left < release ? Math.Clamp(left / release, 0f, 1f) : 1f;
+        return (rise, fall);
+    }
+
     /// <summary>An exponential decay that falls to about 1/1000 after <paramref name="seconds"/>.</summary>
     public static float Decay(float time, float seconds) => seconds <= 0f ? 0f : MathF.Exp(-6.9f * time / seconds);
 }

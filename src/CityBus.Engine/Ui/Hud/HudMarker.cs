@@ -59,7 +59,7 @@ public sealed class HudMarker : Behaviour
 
     protected override void OnEnable()
     {
-        _markers = Runtime.Current.GetSystem<HudMarkers>();
+        _markers = Runtime.Current.Get<HudMarkers>();
         _markers.Add(this);
     }
 

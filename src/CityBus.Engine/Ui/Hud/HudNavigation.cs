@@ -49,7 +49,7 @@ public sealed class HudNavigation : Behaviour
         _views.Clear();
         // A player camera that is switched off (the parking view) shows nothing, so neither do the markers.
         Camera? camera = PlayerCamera.IsLive() ? (PlayerCamera.IsActiveAndEnabled ? PlayerCamera : null) : Camera.Main;
-        HudMarkers? markers = Runtime.Current.FindSystem<HudMarkers>();
+        HudMarkers? markers = Runtime.Current.Find<HudMarkers>();
         if (camera is null || markers is null)
         {
             return _views;

@@ -22,9 +22,6 @@ internal sealed class BlockBuilder
     public void Build(CityBlock block)
     {
         bool houses = block.Kind == TileKind.Houses;
-        Span<Vector2> yard = [block.Min, new(block.Min.X, block.Max.Y), block.Max, new(block.Max.X, block.Min.Y)];
-        _work.Meshes.Top(CityLook.Plain, yard, CityMetrics.KerbHeight, houses ? CityPalette.Grass : CityPalette.Gravel);
-
         float setback = houses ? 3.5f : 0f;
         float depth = houses ? 10f : MathF.Min(16f, (MathF.Min(block.Size.X, block.Size.Y) / 2f) - 6f);
         var min = block.Min + new Vector2(setback, setback);
@@ -36,13 +33,24 @@ internal sealed class BlockBuilder
         Row(block, new Vector2(max.X, max.Y - depth), new Vector2(max.X, min.Y + depth), Compass.East, depth, cornerStart: false, cornerEnd: false);
         Row(block, new Vector2(min.X, min.Y + depth), new Vector2(min.X, max.Y - depth), Compass.West, depth, cornerStart: false, cornerEnd: false);
 
-        if (houses)
+        // The ground of the block: gardens round the houses, gravel round a courtyard's lawn, never one over the other.
+        Vector2 inner0 = min + new Vector2(depth, depth), inner1 = max - new Vector2(depth, depth);
+        if (houses || inner1.X - inner0.X < 6f || inner1.Y - inner0.Y < 6f)
         {
-            Hedges(block);
+            Ground(block.Min, block.Max, houses ? CityPalette.Grass : CityPalette.Gravel);
         }
         else
         {
-            Courtyard(min + new Vector2(depth, depth), max - new Vector2(depth, depth));
+            Ground(block.Min, new Vector2(block.Max.X, inner0.Y), CityPalette.Gravel);
+            Ground(new Vector2(block.Min.X, inner1.Y), block.Max, CityPalette.Gravel);
+            Ground(new Vector2(block.Min.X, inner0.Y), new Vector2(inner0.X, inner1.Y), CityPalette.Gravel);
+            Ground(new Vector2(inner1.X, inner0.Y), new Vector2(block.Max.X, inner1.Y), CityPalette.Gravel);
+            Courtyard(inner0, inner1);
+        }
+
+        if (houses)
+        {
+            Hedges(block);
         }
     }
 
@@ -89,31 +97,56 @@ internal sealed class BlockBuilder
     {
         if (houses)
         {
-            return _work.Random.NextSingle() < 0.3f ? 3 : 2;
+            return _work.Random.Value < 0.3f ? 3 : 2;
         }
 
         // Taller towards the middle of town.
         Vector2 half = _work.Map.Size / 2f;
         float centre = 1f - MathX.Clamp01(MathF.Max(MathF.Abs(at.X) / half.X, MathF.Abs(at.Y) / half.Y));
         int low = 2 + (int)(centre * 4f), high = 4 + (int)(centre * 7f);
-        return _work.Random.Next(low, high + 1);
+        return _work.Random.Range(low, high + 1);
     }
 
+    /// <summary>
+    /// The yard inside a city block: a lawn with trees, and where there is room, low back buildings
+    /// (workshops, garages, a school hall) so the block does not look hollow from above.
+    /// </summary>
     private void Courtyard(Vector2 min, Vector2 max)
     {
-        if (max.X - min.X < 6f || max.Y - min.Y < 6f)
+        Ground(min, max, CityPalette.Grass);
+        const float Cell = 22f;
+        int across = Math.Max(1, (int)((max.X - min.X) / Cell)), down = Math.Max(1, (int)((max.Y - min.Y) / Cell));
+        Vector2 size = new((max.X - min.X) / across, (max.Y - min.Y) / down);
+        for (int i = 0; i < across; i++)
         {
-            return;
+            for (int j = 0; j < down; j++)
+            {
+                Vector2 lo = min + (new Vector2(i, j) * size), hi = lo + size;
+                bool room = size.X > 16f && size.Y > 16f;
+                if (room && _work.Random.Value < 0.55f)
+                {
+                    // Set in from the cell so the back buildings stand apart from the fronts and each other.
+                    Vector2 a = new(lo.X + 4f, lo.Y + 4f), b = new(hi.X - 4f, lo.Y + 4f);
+                    var lot = new Lot(a, b, Vector2.UnitY, MathF.Max(hi.Y - lo.Y - 8f, 5f), Compass.South, false, false);
+                    _buildings.Build(lot, _work.Random.Range(1, 3), house: false, shop: false);
+                }
+                else
+                {
+                    int trees = _work.Random.Range(1, 3);
+                    for (int k = 0; k < trees; k++)
+                    {
+                        var at = new Vector2(_work.Range(lo.X + 3f, hi.X - 3f), _work.Range(lo.Y + 3f, hi.Y - 3f));
+                        FurnitureBuilder.Tree(_work, new Vector3(at.X, CityMetrics.KerbHeight, at.Y), _work.Range(0.8f, 1.2f), full: false);
+                    }
+                }
+            }
         }
+    }
 
-        Span<Vector2> lawn = [min, new(min.X, max.Y), max, new(max.X, min.Y)];
-        _work.Meshes.Top(CityLook.Plain, lawn, CityMetrics.KerbHeight + 0.01f, CityPalette.Grass);
-        int trees = _work.Random.Next(1, 3);
-        for (int i = 0; i < trees; i++)
-        {
-            var at = new Vector2(_work.Range(min.X + 3f, max.X - 3f), _work.Range(min.Y + 3f, max.Y - 3f));
-            FurnitureBuilder.Tree(_work, new Vector3(at.X, CityMetrics.KerbHeight, at.Y), _work.Range(0.8f, 1.2f), full: false);
-        }
+    private void Ground(Vector2 min, Vector2 max, Color colour)
+    {
+        Span<Vector2> rect = [min, new(min.X, max.Y), max, new(max.X, min.Y)];
+        _work.Meshes.Top(CityLook.Plain, rect, CityMetrics.KerbHeight, colour);
     }
 
     /// <summary>Low hedges round a block of houses, between the pavement and the front gardens.</summary>
@@ -121,17 +154,9 @@ internal sealed class BlockBuilder
     {
         const float Height = 0.8f, Thick = 0.5f, Inset = 0.4f;
         Vector2 lo = block.Min + new Vector2(Inset, Inset), hi = block.Max - new Vector2(Inset, Inset);
-        Hedge(new Vector2(lo.X, hi.Y - Thick), new Vector2(hi.X, hi.Y), Height);
-        Hedge(new Vector2(lo.X, lo.Y), new Vector2(hi.X, lo.Y + Thick), Height);
-        Hedge(new Vector2(lo.X, lo.Y + Thick), new Vector2(lo.X + Thick, hi.Y - Thick), Height);
-        Hedge(new Vector2(hi.X - Thick, lo.Y + Thick), new Vector2(hi.X, hi.Y - Thick), Height);
-    }
-
-    private void Hedge(Vector2 a, Vector2 b, float height)
-    {
-        var min = new Vector3(a.X, CityMetrics.KerbHeight, a.Y);
-        var max = new Vector3(b.X, CityMetrics.KerbHeight + height, b.Y);
-        _work.Meshes.Box(CityLook.Plain, min, max, CityPalette.Hedge);
-        _work.Collision.Box(min, max);
+        FurnitureBuilder.Hedge(_work, new Vector2(lo.X, hi.Y - Thick), new Vector2(hi.X, hi.Y), Height);
+        FurnitureBuilder.Hedge(_work, new Vector2(lo.X, lo.Y), new Vector2(hi.X, lo.Y + Thick), Height);
+        FurnitureBuilder.Hedge(_work, new Vector2(lo.X, lo.Y + Thick), new Vector2(lo.X + Thick, hi.Y - Thick), Height);
+        FurnitureBuilder.Hedge(_work, new Vector2(hi.X - Thick, lo.Y + Thick), new Vector2(hi.X, hi.Y - Thick), Height);
     }
 }

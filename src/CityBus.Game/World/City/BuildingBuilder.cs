@@ -24,12 +24,12 @@ internal sealed class BuildingBuilder
         _meshes = work.Meshes;
     }
 
-    public void Build(Lot lot, int storeys, bool house)
+    public void Build(Lot lot, int storeys, bool house, bool shop = true)
     {
         float ground = house ? 2.9f : 4.2f, upper = house ? 2.8f : 3.2f;
         float height = ground + ((storeys - 1) * upper);
         Color wall = _work.Pick(house ? CityPalette.HouseWalls : CityPalette.CityWalls);
-        bool pitched = house || (storeys <= 3 && _work.Random.NextSingle() < 0.35f);
+        bool pitched = house || (storeys <= 3 && _work.Random.Value < 0.35f);
         Vector2 min = lot.Min, max = lot.Max;
 
         // The walls rise past a flat roof to make its parapet; a pitched roof covers the top itself.
@@ -38,7 +38,7 @@ internal sealed class BuildingBuilder
         _work.Collision.Box(new Vector3(min.X, 0f, min.Y), new Vector3(max.X, wallTop, max.Y));
 
         var outward = -lot.Inward;
-        Front(lot.A, lot.B, outward, storeys, ground, upper, height, wall, house, shop: !house);
+        Front(lot.A, lot.B, outward, storeys, ground, upper, height, wall, house, shop: shop && !house);
         var along = Vector2.Normalize(lot.B - lot.A);
         if (lot.CornerAtA)
         {
@@ -98,7 +98,7 @@ internal sealed class BuildingBuilder
         }
 
         Panel(CityLook.Plain, a, b, outward, 3.25f, 3.95f, Proud + 0.03f, sign);
-        if (_work.Random.NextSingle() < 0.45f)
+        if (_work.Random.Value < 0.45f)
         {
             // The awning slopes out and down from above the glass.
             Vector3 top0 = At(a + (outward * 0.1f), 3.2f), top1 = At(b + (outward * 0.1f), 3.2f);
@@ -134,7 +134,7 @@ internal sealed class BuildingBuilder
                     continue;
                 }
 
-                bool lit = _work.Random.NextSingle() < litShare;
+                bool lit = _work.Random.Value < litShare;
                 Panel(lit ? CityLook.LitWindow : CityLook.Glass, middle - (d * (w / 2f)), middle + (d * (w / 2f)), outward, sill, sill + h, Proud, lit ? CityPalette.LitGlass : CityPalette.Glass);
             }
         }
@@ -224,7 +224,7 @@ internal sealed class BuildingBuilder
         Gable(At(sideA, height), At(sideA + (lot.Inward * lot.Depth), height), At(sideA + (lot.Inward * (lot.Depth / 2f)), ridge - 0.05f), -along, wall);
         Gable(At(sideB, height), At(sideB + (lot.Inward * lot.Depth), height), At(sideB + (lot.Inward * (lot.Depth / 2f)), ridge - 0.05f), along, wall);
 
-        if (_work.Random.NextSingle() < 0.6f)
+        if (_work.Random.Value < 0.6f)
         {
             Vector2 c = lot.A + (along * (lot.Width * _work.Range(0.2f, 0.8f))) + (lot.Inward * (lot.Depth * 0.35f));
             _meshes.Box(CityLook.Plain, new Vector3(c.X - 0.4f, height, c.Y - 0.4f), new Vector3(c.X + 0.4f, ridge + 0.9f, c.Y + 0.4f), CityPalette.Roofs[0].Shade(0.8f));

@@ -1,4 +1,3 @@
-using System.Numerics;
 using CityBus.Engine.Core;
 
 namespace CityBus.Game.World.City;
@@ -41,13 +40,5 @@ public sealed class BusStop : Behaviour
         }
 
         return null;
-    }
-
-    /// <summary>Where the point lies against a bus standing here: metres ahead of the stop point and to its right.</summary>
-    public Vector2 Offset(Vector3 point)
-    {
-        Transform at = StopPoint ?? Transform;
-        Vector3 local = at.InverseTransformPoint(point);
-        return new Vector2(local.Z, local.X);
     }
 }

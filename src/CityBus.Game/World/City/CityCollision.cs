@@ -19,28 +19,17 @@ internal sealed class CityCollision
     /// <summary>An axis-aligned box without its bottom.</summary>
     public void Box(Vector3 min, Vector3 max)
     {
-        var (x0, y0, z0) = (min.X, min.Y, min.Z);
-        var (x1, y1, z1) = (max.X, max.Y, max.Z);
-        var chunk = Chunk((min + max) * 0.5f);
-        Quad(chunk, new(x0, y1, z0), new(x0, y1, z1), new(x1, y1, z1), new(x1, y1, z0));
-        Quad(chunk, new(x0, y0, z1), new(x0, y1, z1), new(x0, y1, z0), new(x0, y0, z0));
-        Quad(chunk, new(x0, y0, z0), new(x0, y1, z0), new(x1, y1, z0), new(x1, y0, z0));
-        Quad(chunk, new(x1, y0, z0), new(x1, y1, z0), new(x1, y1, z1), new(x1, y0, z1));
-        Quad(chunk, new(x1, y0, z1), new(x1, y1, z1), new(x0, y1, z1), new(x0, y0, z1));
+        Span<BoxFace> faces = stackalloc BoxFace[BoxFaces.Count];
+        BoxFaces.Aligned(min, max, faces);
+        Faces(Chunk((min + max) * 0.5f), faces);
     }
 
     /// <summary>A box of <paramref name="size"/> about <paramref name="centre"/>, turned <paramref name="yaw"/> degrees.</summary>
     public void Box(Vector3 centre, Vector3 size, float yaw)
     {
-        Quaternion turn = Rotations.Euler(0f, yaw, 0f);
-        Vector3 h = size * 0.5f;
-        Vector3 P(float x, float y, float z) => centre + turn.Rotate(new Vector3(x * h.X, y * h.Y, z * h.Z));
-        var chunk = Chunk(centre);
-        Quad(chunk, P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1));
-        Quad(chunk, P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1));
-        Quad(chunk, P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), P(-1, -1, 1));
-        Quad(chunk, P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), P(-1, -1, -1));
-        Quad(chunk, P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1));
+        Span<BoxFace> faces = stackalloc BoxFace[BoxFaces.Count];
+        BoxFaces.Turned(centre, size, yaw, faces);
+        Faces(Chunk(centre), faces);
     }
 
     /// <summary>A surface at height <paramref name="y"/> facing up, star-shaped about its first point.</summary>
@@ -94,6 +83,14 @@ internal sealed class CityCollision
         }
 
         return chunk;
+    }
+
+    private void Faces((List<Vector3> Vertices, List<int> Triangles) chunk, ReadOnlySpan<BoxFace> faces)
+    {
+        foreach (BoxFace f in faces)
+        {
+            Quad(chunk, f.A, f.B, f.C, f.D);
+        }
     }
 
     private void Quad((List<Vector3> Vertices, List<int> Triangles) chunk, Vector3 a, Vector3 b, Vector3 c, Vector3 d)

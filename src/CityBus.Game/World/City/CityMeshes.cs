@@ -80,35 +80,25 @@ internal sealed class CityMeshes
     /// <summary>An axis-aligned box; <paramref name="bottom"/> false leaves out the face nobody sees.</summary>
     public void Box(CityLook look, Vector3 min, Vector3 max, Color colour, bool bottom = false)
     {
-        var (x0, y0, z0) = (min.X, min.Y, min.Z);
-        var (x1, y1, z1) = (max.X, max.Y, max.Z);
-        Quad(look, new(x0, y1, z0), new(x0, y1, z1), new(x1, y1, z1), new(x1, y1, z0), colour);
-        // Anticlockwise round the box seen from above, so each wall looks out to its right.
-        Wall(look, new(x0, z1), new(x0, z0), y0, y1, colour);
-        Wall(look, new(x0, z0), new(x1, z0), y0, y1, colour);
-        Wall(look, new(x1, z0), new(x1, z1), y0, y1, colour);
-        Wall(look, new(x1, z1), new(x0, z1), y0, y1, colour);
+        Span<BoxFace> faces = stackalloc BoxFace[BoxFaces.Count];
+        BoxFaces.Aligned(min, max, faces);
+        Faces(look, faces, colour);
         if (bottom)
         {
-            Quad(look, new(x0, y0, z0), new(x1, y0, z0), new(x1, y0, z1), new(x0, y0, z1), colour);
+            Quad(look, min, new(max.X, min.Y, min.Z), new(max.X, min.Y, max.Z), new(min.X, min.Y, max.Z), colour);
         }
     }
 
     /// <summary>A box turned <paramref name="yaw"/> degrees about the vertical through its centre.</summary>
     public void Box(CityLook look, Vector3 centre, Vector3 size, float yaw, Color colour)
     {
-        Quaternion turn = Rotations.Euler(0f, yaw, 0f);
-        Vector3 h = size * 0.5f;
-        Vector3 P(float x, float y, float z) => centre + turn.Rotate(new Vector3(x * h.X, y * h.Y, z * h.Z));
-        Quad(look, P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), colour);
-        Quad(look, P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1), colour);
-        Quad(look, P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), P(-1, -1, 1), colour);
-        Quad(look, P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), P(-1, -1, -1), colour);
-        Quad(look, P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1), colour);
+        Span<BoxFace> faces = stackalloc BoxFace[BoxFaces.Count];
+        BoxFaces.Turned(centre, size, yaw, faces);
+        Faces(look, faces, colour);
     }
 
-    /// <summary>An upright prism of <paramref name="sides"/> faces (a post, a trunk), no bottom.</summary>
-    public void Prism(CityLook look, Vector3 foot, float radius, float height, int sides, Color colour)
+    /// <summary>An upright prism of <paramref name="sides"/> faces (a post, a trunk), no bottom; <paramref name="top"/> false leaves it open.</summary>
+    public void Prism(CityLook look, Vector3 foot, float radius, float height, int sides, Color colour, bool top = true)
     {
         Span<Vector2> ring = stackalloc Vector2[sides];
         for (int i = 0; i < sides; i++)
@@ -123,7 +113,10 @@ internal sealed class CityMeshes
             Wall(look, ring[i], ring[(i + 1) % sides], foot.Y, foot.Y + height, colour);
         }
 
-        Top(look, ring, foot.Y + height, colour);
+        if (top)
+        {
+            Top(look, ring, foot.Y + height, colour);
+        }
     }
 
     /// <summary>A rounded blob of a tree's crown: an icosahedron stretched to <paramref name="size"/>, faces shaded a little apart.</summary>
@@ -167,6 +160,14 @@ internal sealed class CityMeshes
         }
 
         _parts.Clear();
+    }
+
+    private void Faces(CityLook look, ReadOnlySpan<BoxFace> faces, Color colour)
+    {
+        foreach (BoxFace f in faces)
+        {
+            Quad(look, f.A, f.B, f.C, f.D, colour);
+        }
     }
 
     private static Vector3 At(Vector2 p, float y) => new(p.X, y, p.Y);

@@ -10,7 +10,8 @@ internal sealed class CityWork
     {
         Map = map;
         Root = root;
-        Random = new Random(seed);
+        // The town's own source, so a map and its seed always give the same town whatever the game's seed.
+        Random = new GameRandom(seed);
         Stops = stops;
         Navigation = new CityNavigation(root);
     }
@@ -25,13 +26,13 @@ internal sealed class CityWork
 
     public CityNavigation Navigation { get; }
 
-    public Random Random { get; }
+    public GameRandom Random { get; }
 
     public IReadOnlyList<PlacedStop> Stops { get; }
 
-    public float Range(float min, float max) => min + ((max - min) * Random.NextSingle());
+    public float Range(float min, float max) => Random.Range(min, max);
 
-    public T Pick<T>(IReadOnlyList<T> items) => items[Random.Next(items.Count)];
+    public T Pick<T>(IReadOnlyList<T> items) => items[Random.Range(0, items.Count)];
 
     /// <summary>True when a point of a pavement is kept clear for a stop (its shelter, sign and the bus's doors).</summary>
     public bool NearStop(Vector3 point, float margin)

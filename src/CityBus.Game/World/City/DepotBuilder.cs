@@ -17,6 +17,8 @@ internal sealed class DepotBuilder
 
     private const float BayPitch = 5.5f;
 
+    private const float BeamHeight = 7.6f;
+
     private readonly CityWork _work;
 
     public DepotBuilder(CityWork work)
@@ -152,14 +154,15 @@ internal sealed class DepotBuilder
         foreach (float side in new[] { -1f, 1f })
         {
             Vector3 post = at + (across * (side * (GateHalfWidth + 0.6f)));
-            _work.Meshes.Box(CityLook.Plain, post + new Vector3(0f, 3.3f, 0f), new Vector3(0.4f, 6.6f, 0.4f), yaw, CityPalette.Hex("#1e4f8a"));
-            _work.Collision.Box(post + new Vector3(0f, 3.3f, 0f), new Vector3(0.5f, 6.6f, 0.5f), yaw);
+            _work.Meshes.Box(CityLook.Plain, post + new Vector3(0f, 4.2f, 0f), new Vector3(0.4f, 8.4f, 0.4f), yaw, CityPalette.Hex("#1e4f8a"));
+            _work.Collision.Box(post + new Vector3(0f, 4.2f, 0f), new Vector3(0.5f, 8.4f, 0.5f), yaw);
         }
 
-        _work.Meshes.Box(CityLook.Plain, at + new Vector3(0f, 6.1f, 0f), new Vector3((2f * GateHalfWidth) + 1.6f, 1.6f, 0.3f), yaw, CityPalette.Hex("#1e4f8a"));
+        // High enough that the camera behind a bus passes under it without losing the bus.
+        _work.Meshes.Box(CityLook.Plain, at + new Vector3(0f, BeamHeight, 0f), new Vector3((2f * GateHalfWidth) + 1.6f, 1.6f, 0.3f), yaw, CityPalette.Hex("#1e4f8a"));
         var sign = new SceneObject("Depot Sign");
         sign.Transform.SetParent(root, keepWorld: false);
-        sign.Transform.Position = at + new Vector3(0f, 6.1f, 0f) - (inward * 0.17f);
+        sign.Transform.Position = at + new Vector3(0f, BeamHeight, 0f) - (inward * 0.17f);
         sign.Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
         TextMesh text = sign.AddComponent<TextMesh>();
         text.Text = "CITY BUS DEPOT";

@@ -76,6 +76,15 @@ internal sealed class FurnitureBuilder
         work.Collision.Box(centre + new Vector3(0f, 0.5f, 0f), new Vector3(1.8f, 1f, 0.6f), yaw);
     }
 
+    /// <summary>A clipped hedge on the ground between two opposite corners.</summary>
+    public static void Hedge(CityWork work, Vector2 a, Vector2 b, float height)
+    {
+        var min = new Vector3(MathF.Min(a.X, b.X), KerbHeight, MathF.Min(a.Y, b.Y));
+        var max = new Vector3(MathF.Max(a.X, b.X), KerbHeight + height, MathF.Max(a.Y, b.Y));
+        work.Meshes.Box(CityLook.Plain, min, max, CityPalette.Hedge);
+        work.Collision.Box(min, max);
+    }
+
     private void Line(CityStreet street)
     {
         Vector3 along = street.Direction.World(), right = street.Direction.Right().World();

@@ -23,14 +23,21 @@ internal sealed class OpenSpaceBuilder
     public void Park(CityBlock block)
     {
         Vector2 min = block.Min, max = block.Max, mid = block.Centre;
-        Rect(CityLook.Plain, min, max, KerbHeight, CityPalette.Grass);
+        float p = PathHalfWidth;
+
+        // Four lawns between the paths, so no surface lies over another.
+        Rect(CityLook.Plain, min, new Vector2(mid.X - p, mid.Y - p), KerbHeight, CityPalette.Grass);
+        Rect(CityLook.Plain, new Vector2(mid.X + p, min.Y), new Vector2(max.X, mid.Y - p), KerbHeight, CityPalette.Grass);
+        Rect(CityLook.Plain, new Vector2(min.X, mid.Y + p), new Vector2(mid.X - p, max.Y), KerbHeight, CityPalette.Grass);
+        Rect(CityLook.Plain, new Vector2(mid.X + p, mid.Y + p), max, KerbHeight, CityPalette.Grass);
         Span<Vector2> ground = [min, new(min.X, max.Y), max, new(max.X, min.Y)];
         _work.Collision.Top(ground, KerbHeight);
         _work.Navigation.Rect(CityNavigation.Grass, min, max, KerbHeight);
 
         // Two paths crossing at the fountain.
-        Rect(CityLook.Plain, new Vector2(min.X, mid.Y - PathHalfWidth), new Vector2(max.X, mid.Y + PathHalfWidth), KerbHeight + 0.01f, CityPalette.Gravel);
-        Rect(CityLook.Plain, new Vector2(mid.X - PathHalfWidth, min.Y), new Vector2(mid.X + PathHalfWidth, max.Y), KerbHeight + 0.01f, CityPalette.Gravel);
+        Rect(CityLook.Plain, new Vector2(min.X, mid.Y - p), new Vector2(max.X, mid.Y + p), KerbHeight, CityPalette.Gravel);
+        Rect(CityLook.Plain, new Vector2(mid.X - p, min.Y), new Vector2(mid.X + p, mid.Y - p), KerbHeight, CityPalette.Gravel);
+        Rect(CityLook.Plain, new Vector2(mid.X - p, mid.Y + p), new Vector2(mid.X + p, max.Y), KerbHeight, CityPalette.Gravel);
         _work.Navigation.Rect(CityNavigation.Pavement, new Vector2(min.X, mid.Y - PathHalfWidth), new Vector2(max.X, mid.Y + PathHalfWidth), KerbHeight + 0.02f);
         _work.Navigation.Rect(CityNavigation.Pavement, new Vector2(mid.X - PathHalfWidth, min.Y), new Vector2(mid.X + PathHalfWidth, max.Y), KerbHeight + 0.02f);
         Fountain(new Vector3(mid.X, KerbHeight, mid.Y));
@@ -94,17 +101,24 @@ internal sealed class OpenSpaceBuilder
         Bollards(min, max);
     }
 
+    /// <summary>A round basin, its water standing a little below the rim, and a bowl on a column in the middle.</summary>
     private void Fountain(Vector3 centre)
     {
-        _work.Meshes.Prism(CityLook.Plain, centre, 5f, 0.55f, 16, CityPalette.Stone);
-        Span<Vector2> water = stackalloc Vector2[16];
-        for (int i = 0; i < 16; i++)
+        const int Sides = 16;
+        const float Outer = 5f, Inner = 4.6f, Rim = 0.55f, Water = 0.4f;
+        _work.Meshes.Prism(CityLook.Plain, centre, Outer, Rim, Sides, CityPalette.Stone, top: false);
+        Span<Vector2> water = stackalloc Vector2[Sides];
+        for (int i = 0; i < Sides; i++)
         {
-            float a = MathF.Tau * i / 16f;
-            water[i] = new Vector2(centre.X + (4.6f * MathF.Cos(a)), centre.Z + (4.6f * MathF.Sin(a)));
+            float a0 = MathF.Tau * i / Sides, a1 = MathF.Tau * (i + 1) / Sides;
+            Vector2 o0 = Round(centre, Outer, a0), o1 = Round(centre, Outer, a1), i0 = Round(centre, Inner, a0), i1 = Round(centre, Inner, a1);
+            Span<Vector2> rim = [o0, o1, i1, i0];
+            _work.Meshes.Top(CityLook.Plain, rim, centre.Y + Rim, CityPalette.Stone.Shade(1.05f));
+            _work.Meshes.Wall(CityLook.Plain, i1, i0, centre.Y + Water, centre.Y + Rim, CityPalette.Stone.Shade(0.8f));
+            water[i] = i0;
         }
 
-        _work.Meshes.Top(CityLook.Glass, water, centre.Y + 0.57f, CityPalette.Hex("#4d8396"));
+        _work.Meshes.Top(CityLook.Glass, water, centre.Y + Water, CityPalette.Hex("#4d8396"));
         _work.Meshes.Prism(CityLook.Plain, centre, 0.5f, 1.8f, 8, CityPalette.Stone.Shade(0.9f));
         _work.Meshes.Prism(CityLook.Plain, centre + new Vector3(0f, 1.8f, 0f), 1.4f, 0.3f, 12, CityPalette.Stone);
         _work.Collision.Box(centre + new Vector3(-5f, 0f, -5f), centre + new Vector3(5f, 0.55f, 5f));
@@ -144,22 +158,14 @@ internal sealed class OpenSpaceBuilder
     {
         const float T = 0.6f, H = 1.1f, Inset = 0.3f, Gap = PathHalfWidth + 0.6f;
         float x0 = min.X + Inset, x1 = max.X - Inset, z0 = min.Y + Inset, z1 = max.Y - Inset;
-        Hedge(new(x0, z1 - T), new(mid.X - Gap, z1), H);
-        Hedge(new(mid.X + Gap, z1 - T), new(x1, z1), H);
-        Hedge(new(x0, z0), new(mid.X - Gap, z0 + T), H);
-        Hedge(new(mid.X + Gap, z0), new(x1, z0 + T), H);
-        Hedge(new(x0, z0 + T), new(x0 + T, mid.Y - Gap), H);
-        Hedge(new(x0, mid.Y + Gap), new(x0 + T, z1 - T), H);
-        Hedge(new(x1 - T, z0 + T), new(x1, mid.Y - Gap), H);
-        Hedge(new(x1 - T, mid.Y + Gap), new(x1, z1 - T), H);
-    }
-
-    private void Hedge(Vector2 a, Vector2 b, float height)
-    {
-        var min = new Vector3(MathF.Min(a.X, b.X), KerbHeight, MathF.Min(a.Y, b.Y));
-        var max = new Vector3(MathF.Max(a.X, b.X), KerbHeight + height, MathF.Max(a.Y, b.Y));
-        _work.Meshes.Box(CityLook.Plain, min, max, CityPalette.Hedge);
-        _work.Collision.Box(min, max);
+        FurnitureBuilder.Hedge(_work, new(x0, z1 - T), new(mid.X - Gap, z1), H);
+        FurnitureBuilder.Hedge(_work, new(mid.X + Gap, z1 - T), new(x1, z1), H);
+        FurnitureBuilder.Hedge(_work, new(x0, z0), new(mid.X - Gap, z0 + T), H);
+        FurnitureBuilder.Hedge(_work, new(mid.X + Gap, z0), new(x1, z0 + T), H);
+        FurnitureBuilder.Hedge(_work, new(x0, z0 + T), new(x0 + T, mid.Y - Gap), H);
+        FurnitureBuilder.Hedge(_work, new(x0, mid.Y + Gap), new(x0 + T, z1 - T), H);
+        FurnitureBuilder.Hedge(_work, new(x1 - T, z0 + T), new(x1, mid.Y - Gap), H);
+        FurnitureBuilder.Hedge(_work, new(x1 - T, mid.Y + Gap), new(x1, z1 - T), H);
     }
 
     private void Bollards(Vector2 min, Vector2 max)
@@ -183,6 +189,9 @@ internal sealed class OpenSpaceBuilder
         _work.Meshes.Prism(CityLook.Plain, foot, 0.12f, 0.9f, 6, CityPalette.Metal);
         _work.Collision.Box(foot + new Vector3(-0.12f, 0f, -0.12f), foot + new Vector3(0.12f, 0.9f, 0.12f));
     }
+
+    private static Vector2 Round(Vector3 centre, float radius, float angle) =>
+        new(centre.X + (radius * MathF.Cos(angle)), centre.Z + (radius * MathF.Sin(angle)));
 
     private void Rect(CityLook look, Vector2 min, Vector2 max, float y, Color colour)
     {

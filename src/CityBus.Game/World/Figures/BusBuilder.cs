@@ -47,7 +47,13 @@ internal sealed class BusBuilder
 
         Box(body, "Hull", new Vector3(_w, top - FloorHeight, _l), new Vector3(0f, (top + FloorHeight) / 2f, 0f), paint);
         Box(body, "Roof", new Vector3(_w - 0.12f, 0.12f, _l - 0.3f), new Vector3(0f, top + 0.06f, 0f), _parts.Paint(_bus.RoofColour));
-        Box(body, "RoofPod", new Vector3(1.5f, 0.24f, 2.6f), new Vector3(0f, top + 0.2f, -_l * 0.18f), _parts.Paint(_bus.RoofColour));
+        int pods = Math.Clamp(_bus.RoofPods, 0, 4);
+        for (int i = 0; i < pods; i++)
+        {
+            float z = (-_l * 0.18f) + ((i - ((pods - 1) / 2f)) * 2.9f);
+            Box(body, i == 0 ? "RoofPod" : "RoofPod" + (i + 1), new Vector3(1.5f, 0.24f, 2.6f), new Vector3(0f, top + 0.2f, z), _parts.Paint(_bus.RoofColour));
+        }
+
         Box(body, "Stripe", new Vector3(_w + 0.02f, 0.2f, _l + 0.02f), new Vector3(0f, 1.12f, 0f), _parts.Paint(_bus.StripeColour));
         Box(body, "Bumpers", new Vector3(_w + 0.02f, 0.3f, _l + 0.06f), new Vector3(0f, 0.48f, 0f), trim);
 
@@ -87,14 +93,30 @@ internal sealed class BusBuilder
         Material tail = _parts.Glow(new Color(0.85f, 0.05f, 0.05f), new Color(0.6f, 0.02f, 0.02f));
         Material indicator = _parts.Glow(new Color(1f, 0.55f, 0.05f), new Color(0.5f, 0.25f, 0f));
         float front = (_l / 2f) + 0.012f, back = -(_l / 2f) - 0.012f;
-        Box(body, "DestinationSign", new Vector3(_w - 0.6f, 0.28f, 0.03f), new Vector3(0f, _h - 0.3f, front), sign);
-        Box(body, "RearSign", new Vector3(0.9f, 0.22f, 0.03f), new Vector3(0f, _h - 0.3f, back), sign);
+        bool words = _bus.Destination.Length > 0 || _bus.RouteNumber.Length > 0;
+        if (words)
+        {
+            // A dark board with lit letters, as on a real bus, instead of a plain glowing strip.
+            Material board = _parts.Paint(new Color(0.05f, 0.05f, 0.06f));
+            Box(body, "DestinationSign", new Vector3(_w - 0.6f, 0.32f, 0.03f), new Vector3(0f, _h - 0.3f, front), board);
+            Box(body, "RearSign", new Vector3(0.9f, 0.26f, 0.03f), new Vector3(0f, _h - 0.3f, back), board);
+            string ahead = (_bus.RouteNumber + " " + _bus.Destination).Trim().ToUpperInvariant();
+            SignText(body, "DestinationText", ahead, new Vector3(0f, _h - 0.3f, front + 0.02f), 180f, 0.24f);
+            SignText(body, "RouteText", _bus.RouteNumber.ToUpperInvariant(), new Vector3(0f, _h - 0.3f, back - 0.02f), 0f, 0.2f);
+        }
+        else
+        {
+            Box(body, "DestinationSign", new Vector3(_w - 0.6f, 0.28f, 0.03f), new Vector3(0f, _h - 0.3f, front), sign);
+            Box(body, "RearSign", new Vector3(0.9f, 0.22f, 0.03f), new Vector3(0f, _h - 0.3f, back), sign);
+        }
+
         foreach (float side in new[] { -1f, 1f })
         {
             string name = side < 0f ? "Left" : "Right";
             Box(body, "Headlight" + name, new Vector3(0.36f, 0.17f, 0.04f), new Vector3(side * ((_w / 2f) - 0.38f), 0.78f, front), head);
             Box(body, "Indicator" + name, new Vector3(0.14f, 0.12f, 0.04f), new Vector3(side * ((_w / 2f) - 0.1f), 0.78f, front), indicator);
             Box(body, "TailLight" + name, new Vector3(0.22f, 0.4f, 0.04f), new Vector3(side * ((_w / 2f) - 0.2f), 0.95f, back), tail);
+            Box(body, "RearIndicator" + name, new Vector3(0.22f, 0.14f, 0.04f), new Vector3(side * ((_w / 2f) - 0.2f), 1.25f, back), indicator);
             Box(body, "Mirror" + name, new Vector3(0.06f, 0.35f, 0.18f), new Vector3(side * ((_w / 2f) + 0.18f), 2.35f, (_l / 2f) - 0.1f), _parts.Paint(Trim));
         }
     }
@@ -155,6 +177,23 @@ internal sealed class BusBuilder
             2 => [front, middle],
             _ => [front, middle, rear],
         };
+    }
+
+    private void SignText(Transform body, string name, string text, Vector3 position, float yaw, float size)
+    {
+        if (text.Length == 0)
+        {
+            return;
+        }
+
+        Transform node = Node(body, name, position);
+        node.LocalRotation = Rotations.Euler(0f, yaw, 0f);
+        TextMesh mesh = node.SceneObject.AddComponent<TextMesh>();
+        mesh.Text = text;
+        mesh.CharacterSize = size;
+        mesh.Anchor = CityBus.Engine.Ui.TextAlignment.MiddleCenter;
+        mesh.Alignment = TextMeshAlignment.Center;
+        mesh.Color = _bus.SignColour;
     }
 
     private static Transform Node(Transform parent, string name, Vector3 position)

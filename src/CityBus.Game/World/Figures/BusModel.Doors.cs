@@ -14,21 +14,9 @@ public sealed partial class BusModel
     /// <summary>True when every door is open or opening.</summary>
     public bool DoorsOpen => _doors.Count > 0 && _doors.TrueForAll(d => d.Open);
 
-    public void OpenDoors()
-    {
-        for (int i = 0; i < _doors.Count; i++)
-        {
-            Swing(_doors[i], open: true);
-        }
-    }
+    public void OpenDoors() => SwingAll(open: true);
 
-    public void CloseDoors()
-    {
-        for (int i = 0; i < _doors.Count; i++)
-        {
-            Swing(_doors[i], open: false);
-        }
-    }
+    public void CloseDoors() => SwingAll(open: false);
 
     public void ToggleDoors()
     {
@@ -45,17 +33,17 @@ public sealed partial class BusModel
     /// <summary>Opens one door, counting from the front (0).</summary>
     public void OpenDoor(int index)
     {
-        if ((uint)index < (uint)_doors.Count)
+        if ((uint)index < (uint)_doors.Count && Swing(_doors[index], open: true))
         {
-            Swing(_doors[index], open: true);
+            OnDoorsOpening.Invoke();
         }
     }
 
     public void CloseDoor(int index)
     {
-        if ((uint)index < (uint)_doors.Count)
+        if ((uint)index < (uint)_doors.Count && Swing(_doors[index], open: false))
         {
-            Swing(_doors[index], open: false);
+            OnDoorsClosing.Invoke();
         }
     }
 
@@ -71,11 +59,26 @@ public sealed partial class BusModel
         }
     }
 
-    private void Swing(BusDoor door, bool open)
+    private void SwingAll(bool open)
+    {
+        bool moved = false;
+        for (int i = 0; i < _doors.Count; i++)
+        {
+            moved |= Swing(_doors[i], open);
+        }
+
+        if (moved)
+        {
+            (open ? OnDoorsOpening : OnDoorsClosing).Invoke();
+        }
+    }
+
+    /// <summary>Sets a door swinging; false when it already stands or goes that way.</summary>
+    private bool Swing(BusDoor door, bool open)
     {
         if (door.Open == open)
         {
-            return;
+            return false;
         }
 
         door.Open = open;
@@ -88,6 +91,7 @@ public sealed partial class BusModel
         Tweens.Rotate(door.Front, new Vector3(0f, -angle, 0f), DoorSeconds, local: true).SetEase(Ease.InOutSine);
         Tweens.Rotate(door.Rear, new Vector3(0f, angle, 0f), DoorSeconds, local: true).SetEase(Ease.InOutSine)
             .OnComplete(() => Settled(door));
+        return true;
     }
 
     private void Settled(BusDoor door)

@@ -30,6 +30,14 @@ public sealed partial class BusModel : Behaviour
 
     public Color SignColour = new(1f, 0.62f, 0.1f);
 
+    /// <summary>Shown on the sign over the windscreen, lit in the sign's colour; the route number alone goes on the back.</summary>
+    public string Destination = "";
+
+    public string RouteNumber = "";
+
+    /// <summary>Boxes on the roof: the heating unit of a diesel bus, or the battery packs of an electric one.</summary>
+    public int RoofPods = 1;
+
     /// <summary>Doors on the kerb side: 1 (front), 2 (front and middle) or 3 (front, middle, rear).</summary>
     public int DoorCount = 2;
 
@@ -43,6 +51,12 @@ public sealed partial class BusModel : Behaviour
 
     /// <summary>Raised when every door has finished closing.</summary>
     public EventList OnDoorsClosed = new();
+
+    /// <summary>Raised when doors start to open (once for all the doors set going together): the rams' hiss.</summary>
+    public EventList OnDoorsOpening = new();
+
+    /// <summary>Raised when doors start to close.</summary>
+    public EventList OnDoorsClosing = new();
 
     [RuntimeOnly]
     private Transform? _body;

@@ -13,7 +13,7 @@ internal sealed class FigureParts
     private readonly Dictionary<(string Kind, Vector4 Size), Mesh> _meshes = [];
     private readonly Dictionary<(Color Color, Color Glow, bool Clear), Material> _materials = [];
 
-    public static FigureParts Current => Runtime.Current.GetOrAddService(static _ => new FigureParts());
+    public static FigureParts Current => Runtime.Current.Get<FigureParts>();
 
     public Mesh Box(Vector3 size) => Get("box", new Vector4(size, 0f), () => new BoxMesh { Size = size });
 

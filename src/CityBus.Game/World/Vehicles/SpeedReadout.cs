@@ -5,15 +5,20 @@ using CityBus.Engine.Vehicles;
 
 namespace CityBus.Game.World.Vehicles;
 
-/// <summary>Shows the player vehicle's speed on a label, in whole km/h.</summary>
+/// <summary>
+/// Shows the player vehicle's speed on a label, in whole km/h, with <see cref="ReversePrefix"/> in front
+/// while it backs up; never more than the vehicle's top speed.
+/// </summary>
 public sealed class SpeedReadout : Behaviour
 {
     public Label? Label;
 
     public string Suffix = " km/h";
 
+    public string ReversePrefix = "R ";
+
     [RuntimeOnly]
-    private int _shown = -1;
+    private int _shown = int.MinValue;
 
     protected override void OnUpdate()
     {
@@ -22,11 +27,12 @@ public sealed class SpeedReadout : Behaviour
             return;
         }
 
-        int speed = VehicleController.CurrentPlayerVehicle is { } vehicle ? (int)MathF.Round(vehicle.Speed) : 0;
+        int speed = VehicleController.CurrentPlayerVehicle is { } vehicle ? (int)MathF.Round(vehicle.ReadoutSpeed) : 0;
         if (speed != _shown)
         {
             _shown = speed;
-            Label.Text = speed.ToString(CultureInfo.InvariantCulture) + Suffix;
+            string number = Math.Abs(speed).ToString(CultureInfo.InvariantCulture) + Suffix;
+            Label.Text = speed < 0 ? ReversePrefix + number : number;
         }
     }
 }

@@ -1,6 +1,0 @@
-namespace CityBus.Engine.Core;
-
-public sealed class SystemClock : IClock
-{
-    public DateTime Now => DateTime.Now;
-}

@@ -1,0 +1,8 @@
+namespace CityBus.Engine.Timeline;
+
+public enum DirectorState
+{
+    Stopped,
+    Playing,
+    Paused,
+}
