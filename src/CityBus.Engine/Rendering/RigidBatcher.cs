@@ -21,6 +21,7 @@ public sealed class RigidBatcher
     private readonly Dictionary<Transform, Pose> _poses = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<MeshRenderer, Look> _looks = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RigidBatchKey, RigidBatch> _batches = [];
+    private readonly List<RigidBatch> _merged = [];
     private readonly List<MeshRenderer> _loose = [];
     private readonly List<RigidBatchKey> _gone = [];
     private readonly List<Transform> _stalePoses = [];
@@ -31,7 +32,7 @@ public sealed class RigidBatcher
     public List<MeshRenderer> Loose => _loose;
 
     /// <summary>The merged groups; a group's <see cref="RigidBatch.Version"/> changes when its members do.</summary>
-    public Dictionary<RigidBatchKey, RigidBatch>.ValueCollection Batches => _batches.Values;
+    public List<RigidBatch> Batches => _merged;
 
     /// <summary>Sorts this frame's moving renderers into merged groups and loose ones.</summary>
     public void Update(List<MeshRenderer> moving)
@@ -66,17 +67,23 @@ public sealed class RigidBatcher
             batch.Pending.Add(renderer);
         }
 
+        // A group of one is drawn loose but kept, so a lone part does not make a new group every frame.
         _gone.Clear();
+        _merged.Clear();
         foreach (RigidBatch batch in _batches.Values)
         {
             if (batch.Pending.Count < 2 || !batch.Key.Ride.IsAlive)
             {
                 _loose.AddRange(batch.Pending);
-                _gone.Add(batch.Key);
+                if (batch.Pending.Count == 0 || !batch.Key.Ride.IsAlive)
+                {
+                    _gone.Add(batch.Key);
+                }
             }
             else
             {
                 batch.Settle();
+                _merged.Add(batch);
             }
         }
 

@@ -123,4 +123,27 @@ public sealed class RigidBatcherTests : IDisposable
         Assert.Empty(_batcher.Batches); // the roof is left alone
         Assert.Equal("roof,side,stripe,wheel", Names(_batcher.Loose));
     }
+
+    [Fact]
+    public void A_group_left_with_one_part_draws_it_loose_and_merges_again_when_the_others_come_back()
+    {
+        List<MeshRenderer> all = [.. _moving];
+        _batcher.Update(_moving);
+        Assert.Equal("roof,side,stripe,wheel", Names(Assert.Single(_batcher.Batches).Members));
+
+        // The other parts switched off for a while: the one left is drawn on its own.
+        _moving.RemoveAll(r => r.SceneObject.Name != "side");
+        for (int i = 0; i < 3; i++)
+        {
+            _batcher.Update(_moving);
+            Assert.Empty(_batcher.Batches);
+            Assert.Equal("side", Names(_batcher.Loose));
+        }
+
+        _moving.Clear();
+        _moving.AddRange(all);
+        _batcher.Update(_moving);
+        Assert.Equal("roof,side,stripe,wheel", Names(Assert.Single(_batcher.Batches).Members));
+        Assert.Empty(_batcher.Loose);
+    }
 }
