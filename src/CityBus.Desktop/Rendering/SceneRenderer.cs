@@ -45,6 +45,9 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>Whether the last frame merged static geometry and baked its light (the tail of loading a scene).</summary>
     public bool BuiltStaticWorld { get; private set; }
 
+    /// <summary>Whether the last frame drew any camera's view of the world.</summary>
+    public bool DrewWorld { get; private set; }
+
     /// <summary>Draw calls of merged static geometry: the measure of how well merging works.</summary>
     public int StaticPartCount => _resources.Statics.PartCount;
 
@@ -92,9 +95,11 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
             }
         }
 
+        DrewWorld = false;
         foreach (CameraView view in _frameViews)
         {
             _pass.Draw(view, lighting, (Features & RenderFeatures.Sky) != 0);
+            DrewWorld |= !view.IsEmpty;
         }
 
         debug.Clear();

@@ -104,6 +104,7 @@ public static class WindowHost
         var timings = new FrameTimings();
         int scenesChanged = 0;
         bool loadedLastFrame = false;
+        var loadingFrames = new LoadingFrames();
         runtime.SceneDirector.SceneLoaded += _ => scenesChanged++;
         runtime.SceneDirector.SceneUnloaded += _ => scenesChanged++;
         var clock = Stopwatch.StartNew();
@@ -129,7 +130,7 @@ public static class WindowHost
             int scenesBefore = scenesChanged;
             bool goOn = session.Frame(realSeconds);
             double total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            bool loading = scenesChanged != scenesBefore || renderer.BuiltStaticWorld;
+            bool loading = loadingFrames.IsLoading(scenesChanged != scenesBefore || renderer.BuiltStaticWorld, renderer.DrewWorld);
             loadedLastFrame = loading;
             bool capturing = options.ScreenshotFile is not null && options.Frames is { } frameCount && session.FramesRun == frameCount;
             timings.Add(Math.Max(0, total - renderer.LastDrawMilliseconds), renderer.LastDrawMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocated, setAside: loading || capturing);

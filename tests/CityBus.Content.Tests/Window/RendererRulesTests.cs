@@ -86,4 +86,17 @@ public sealed class RendererRulesTests
         Assert.Contains("worst frame after loading 61.00 ms (frame 8; 2 frames set aside)", summary);
         Assert.Contains("allocated per steady frame median 0 bytes, mean 0 bytes (11 frames)", summary);
     }
+
+    [Theory]
+    // (loaded or built, drew a picture) per frame, and which frames count as loading
+    [InlineData("LD,-D,-D", "1,0,0")] // a scene that shows at once: only its load frame
+    [InlineData("L-,--,--,-D,-D", "1,0,0,1,0")] // black until its cameras come on: their first picture too
+    [InlineData("L-,-D,L-,-D", "1,1,1,1")] // a second load waits for its own picture
+    [InlineData("--,-D", "0,0")] // no load, no waiting
+    public void Loading_lasts_until_the_first_picture_after_a_load(string frames, string expected)
+    {
+        var loading = new LoadingFrames();
+        string got = string.Join(",", frames.Split(',').Select(f => loading.IsLoading(f[0] == 'L', f[1] == 'D') ? "1" : "0"));
+        Assert.Equal(expected, got);
+    }
 }
