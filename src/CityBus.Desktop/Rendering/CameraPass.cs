@@ -7,8 +7,9 @@ namespace CityBus.Desktop.Rendering;
 
 /// <summary>
 /// Draws what one camera sees: into its viewport of the screen or into its render texture, after
-/// its clear; opaque geometry nearest first, then the sky where nothing was drawn, then everything
-/// see-through from back to front, then the debug lines.
+/// its clear; opaque geometry nearest first, then the static triangles under moving things'
+/// shadows again, then the sky where nothing was drawn, then everything see-through from back to
+/// front, then the debug lines.
 /// </summary>
 internal sealed class CameraPass(RenderResources resources)
 {
@@ -33,13 +34,36 @@ internal sealed class CameraPass(RenderResources resources)
         int bottom = fbHeight - (top + height);
         resources.Stats.CountCamera();
         Rlgl.DrawRenderBatchActive();
+        // A camera over the whole picture clears it outside the scissor: a whole-surface clear is
+        // nearly free, where a clipped one is filled pixel by pixel in software.
+        bool whole = x == 0 && bottom == 0 && width == fbWidth && height == fbHeight;
+        if (whole)
+        {
+            Clear(camera, lighting);
+        }
+
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, bottom, width, height);
-        Clear(camera, lighting, sky);
+        if (!whole)
+        {
+            Clear(camera, lighting);
+        }
+
         Rlgl.Viewport(x, bottom, width, height);
         Begin3D(camera, view.Aspect);
         resources.Shader.SetFrame(lighting, view.Eye);
         DrawAll(view.Opaque);
+
+        // Over the opaque draws, only where moving things' shadows may fall (see ShadowPatch).
+        if (view.Patches.Count > 0)
+        {
+            var (px, py, pw, ph) = view.PatchPixels;
+            Rlgl.Scissor(px, fbHeight - (py + ph), pw, ph);
+            DrawAll(view.Patches);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Scissor(x, bottom, width, height);
+        }
+
         if (camera.ClearFlags == CameraClear.Sky && sky)
         {
             SkyBackdrop.Draw(camera, lighting, view.Pixels);
@@ -62,13 +86,13 @@ internal sealed class CameraPass(RenderResources resources)
         }
     }
 
-    /// <summary>The sky is drawn later, over what stays empty; here it only needs a cleared picture (of its horizon colour without the gradient).</summary>
-    private static void Clear(Camera camera, in FrameLighting lighting, bool sky)
+    /// <summary>The sky is drawn later, over what stays empty above the horizon; below it the horizon colour the picture is cleared to is the sky.</summary>
+    private static void Clear(Camera camera, in FrameLighting lighting)
     {
         switch (camera.ClearFlags)
         {
             case CameraClear.Sky:
-                Color horizon = sky ? Color.Black : lighting.SkyHorizon;
+                Color horizon = lighting.SkyHorizon;
                 Rlgl.ClearColor(ToByte(horizon.R), ToByte(horizon.G), ToByte(horizon.B), 255);
                 Rlgl.ClearScreenBuffers();
                 break;
@@ -120,13 +144,13 @@ internal sealed class CameraPass(RenderResources resources)
             {
                 foreach (Raylib_cs.Mesh part in cached.Parts)
                 {
-                    resources.Shader.Draw(part, item.Material, item.Texture, item.Tint, item.Model, item.Shadowed);
+                    resources.Shader.Draw(item.Variant, part, item.Material, item.Texture, item.Tint, item.Model, item.TwoSided, item.Lightmap);
                     resources.Stats.CountDraw(part.TriangleCount);
                 }
             }
             else
             {
-                resources.Shader.Draw(item.Streamed, item.Material, item.Texture, item.Tint, item.Model, item.Shadowed);
+                resources.Shader.Draw(item.Variant, item.Streamed, item.Material, item.Texture, item.Tint, item.Model, item.TwoSided, item.Lightmap);
                 resources.Stats.CountDraw(item.Streamed.TriangleCount);
             }
 

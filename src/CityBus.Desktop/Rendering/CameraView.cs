@@ -26,6 +26,12 @@ internal sealed class CameraView(Camera camera)
 
     public List<DrawItem> Transparent { get; } = [];
 
+    /// <summary>Static triangles drawn again where moving things' shadows fall, after everything opaque.</summary>
+    public List<DrawItem> Patches { get; } = [];
+
+    /// <summary>The part of the view the patches can show in, in pixels from the top left.</summary>
+    public (int X, int Y, int Width, int Height) PatchPixels { get; set; }
+
     public DebugLines? Debug { get; set; }
 
     public bool IsEmpty => Pixels.Width <= 0 || Pixels.Height <= 0;

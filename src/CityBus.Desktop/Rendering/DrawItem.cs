@@ -7,7 +7,8 @@ namespace CityBus.Desktop.Rendering;
 
 /// <summary>
 /// One draw, resolved before anything of the frame is drawn: its mesh (a cached one, or a mesh
-/// rebuilt this frame), how it looks, where it is, and the keys it is sorted by.
+/// rebuilt this frame), how it looks and which form of the surface shader draws it, where it is,
+/// and the keys it is sorted by.
 /// </summary>
 internal readonly record struct DrawItem(
     GpuMesh? Cached,
@@ -19,7 +20,8 @@ internal readonly record struct DrawItem(
     bool TwoSided,
     float Depth,
     int Order,
-    bool Shadowed = true)
+    SurfaceVariant Variant,
+    Texture2D Lightmap = default)
 {
     /// <summary>Back to front; sprites with a higher sorting order come later still.</summary>
     public static int BackToFront(DrawItem a, DrawItem b)

@@ -68,6 +68,12 @@ internal sealed unsafe class GpuMesh : IDisposable
             mesh.AllocColors();
         }
 
+        if (data.LightUvs is { } lightUvs)
+        {
+            mesh.AllocTexCoords2();
+            lightUvs.CopyTo(mesh.TexCoords2As<Vector2>());
+        }
+
         Fill(mesh, data.Positions, data.Normals, data.Uvs, data.Colors, data.Indices);
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
@@ -104,20 +110,22 @@ internal sealed unsafe class GpuMesh : IDisposable
         RaylibSpace.ToLibraryWinding(target[..indices.Length]);
     }
 
-    /// <summary>Cuts a mesh into parts small enough for 16-bit indices, keeping whole triangles.</summary>
+    /// <summary>Cuts a mesh into parts small enough for 16-bit indices, keeping whole triangles (and their light texture coordinates).</summary>
     public static List<MeshData> Split(MeshData data)
     {
         var parts = new List<MeshData>();
         var builder = new MeshBuilder(MaxVertices);
         var remap = new Dictionary<int, int>();
+        var lightUvs = new List<Vector2>();
         int[] indices = data.Indices;
         for (int t = 0; t < indices.Length; t += 3)
         {
             if (builder.VertexCount + 3 > MaxVertices)
             {
-                parts.Add(builder.Build());
+                parts.Add(Build());
                 builder.Clear();
                 remap.Clear();
+                lightUvs.Clear();
             }
 
             int a = Map(indices[t]), b = Map(indices[t + 1]), c = Map(indices[t + 2]);
@@ -126,10 +134,16 @@ internal sealed unsafe class GpuMesh : IDisposable
 
         if (builder.IndexCount > 0)
         {
-            parts.Add(builder.Build());
+            parts.Add(Build());
         }
 
         return parts;
+
+        MeshData Build()
+        {
+            MeshData part = builder.Build();
+            return data.LightUvs is null ? part : new MeshData(part.Positions, part.Normals, part.Uvs, part.Indices, part.Colors, [.. lightUvs]);
+        }
 
         int Map(int source)
         {
@@ -139,6 +153,10 @@ internal sealed unsafe class GpuMesh : IDisposable
                     ? builder.AddVertex(data.Positions[source], data.Normals[source], data.Uvs[source], colors[source])
                     : builder.AddVertex(data.Positions[source], data.Normals[source], data.Uvs[source]);
                 remap[source] = mapped;
+                if (data.LightUvs is { } light)
+                {
+                    lightUvs.Add(light[source]);
+                }
             }
 
             return mapped;

@@ -24,6 +24,8 @@ internal sealed class RenderResources : IDisposable
 
     public StaticBatchSet Statics { get; } = new();
 
+    public RigidBatchSet Rigid { get; } = new();
+
     public ShadowMaps Shadows { get; } = new();
 
     public StreamMeshPool Streams { get; } = new();
@@ -54,6 +56,7 @@ internal sealed class RenderResources : IDisposable
     public void Dispose()
     {
         Statics.Dispose();
+        Rigid.Dispose();
         Shadows.Dispose();
         Meshes.Dispose();
         TextMeshes.Dispose();

@@ -42,6 +42,12 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>Milliseconds the last frame spent drawing, presenting included.</summary>
     public double LastDrawMilliseconds { get; private set; }
 
+    /// <summary>Whether the last frame merged static geometry and baked its light (the tail of loading a scene).</summary>
+    public bool BuiltStaticWorld { get; private set; }
+
+    /// <summary>Whether the last frame drew any camera's view of the world.</summary>
+    public bool DrewWorld { get; private set; }
+
     /// <summary>Draw calls of merged static geometry: the measure of how well merging works.</summary>
     public int StaticPartCount => _resources.Statics.PartCount;
 
@@ -62,10 +68,13 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
 
         RenderRegistry registry = runtime.Get<RenderRegistry>();
         FrameLighting lighting = FrameLighting.Resolve(registry);
-        _resources.Statics.Update(registry);
+        int stamp = _resources.Statics.Stamp;
+        _resources.Statics.Update(registry, lighting.LightDirection);
+        BuiltStaticWorld = stamp != _resources.Statics.Stamp;
+        _resources.Rigid.Update(_resources.Statics.Dynamic);
         DebugLines debug = runtime.Get<DebugLines>();
         Camera? main = Camera.MainOf(registry);
-        if (!Features.HasFlag(RenderFeatures.Shadows))
+        if ((Features & RenderFeatures.Shadows) == 0)
         {
             lighting = lighting with { Shadows = false };
         }
@@ -80,15 +89,17 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
             if (only is null || ReferenceEquals(camera, only))
             {
                 CameraView view = ViewOf(camera);
-                _collector.Collect(view, registry, Features.HasFlag(RenderFeatures.Overlays));
+                _collector.Collect(view, registry, lighting, (Features & RenderFeatures.Overlays) != 0);
                 view.Debug = ReferenceEquals(camera, main) ? debug : null;
                 _frameViews.Add(view);
             }
         }
 
+        DrewWorld = false;
         foreach (CameraView view in _frameViews)
         {
-            _pass.Draw(view, lighting, Features.HasFlag(RenderFeatures.Sky));
+            _pass.Draw(view, lighting, (Features & RenderFeatures.Sky) != 0);
+            DrewWorld |= !view.IsEmpty;
         }
 
         debug.Clear();

@@ -7,9 +7,9 @@ namespace CityBus.Desktop.Rendering;
 
 /// <summary>
 /// The sky behind a camera that clears to it: the scene's horizon colour at and below the horizon,
-/// blending to its top colour higher up, placed by where the camera actually looks. It is drawn
-/// after the opaque geometry at the far end of the depth range, so only the pixels nothing else
-/// covered are filled.
+/// blending to its top colour higher up, placed by where the camera actually looks. The camera
+/// clears to the horizon colour, so only the band above the horizon is drawn, after the opaque
+/// geometry at the far end of the depth range, filling just the pixels nothing else covered.
 /// </summary>
 internal static class SkyBackdrop
 {
@@ -47,11 +47,6 @@ internal static class SkyBackdrop
         if (horizonY < 1f)
         {
             Quad(horizonY, 1f, SkyAt(bottomAngle > 0f ? bottomAngle : 0f, top, horizon), SkyAt(topAngle, top, horizon));
-        }
-
-        if (horizonY > -1f)
-        {
-            Quad(-1f, horizonY, horizon, horizon);
         }
 
         Rlgl.End();

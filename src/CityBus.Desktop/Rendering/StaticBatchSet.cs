@@ -13,6 +13,7 @@ internal sealed class StaticBatchSet : IDisposable
     private readonly Dictionary<StaticBatchKey, Batch> _batches = [];
     private readonly List<MeshRenderer> _dynamic = [];
     private int _seenVersion = -1;
+    private Vector3 _sun;
 
     // Concrete collection types: the renderer walks these for every camera every frame without allocating.
     public Dictionary<StaticBatchKey, Batch>.ValueCollection Batches => _batches.Values;
@@ -28,8 +29,17 @@ internal sealed class StaticBatchSet : IDisposable
     /// <summary>The box around all merged geometry, in world space.</summary>
     public (Vector3 Min, Vector3 Max) Bounds { get; private set; }
 
-    public void Update(RenderRegistry registry)
+    /// <param name="sun">The way the sunlight travels: parts are laid out for their light texture by it, so all are merged again when it turns.</param>
+    public void Update(RenderRegistry registry, Vector3 sun)
     {
+        if (sun != _sun)
+        {
+            _sun = sun;
+            Dispose();
+            _seenVersion = -1;
+            Stamp++;
+        }
+
         if (registry.MeshRenderers.Version == _seenVersion && !AnyMemberChanged())
         {
             return;
@@ -65,7 +75,7 @@ internal sealed class StaticBatchSet : IDisposable
                 existing.Dispose();
             }
 
-            _batches[key] = new Batch(key, members);
+            _batches[key] = new Batch(key, members, _sun);
             Stamp++;
         }
 
@@ -81,10 +91,10 @@ internal sealed class StaticBatchSet : IDisposable
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (Batch batch in _batches.Values)
         {
-            foreach (GpuMesh part in batch.Parts)
+            foreach (StaticPart part in batch.Parts)
             {
-                min = Vector3.Min(min, part.Min);
-                max = Vector3.Max(max, part.Max);
+                min = Vector3.Min(min, part.Mesh.Min);
+                max = Vector3.Max(max, part.Mesh.Max);
             }
         }
 
@@ -119,12 +129,12 @@ internal sealed class StaticBatchSet : IDisposable
     {
         private readonly Member[] _members;
 
-        public Batch(StaticBatchKey key, List<MeshRenderer> members)
+        public Batch(StaticBatchKey key, List<MeshRenderer> members, Vector3 sun)
         {
             Key = key;
             Material = key.Look.ToMaterial();
             _members = [.. members.Select(m => new Member(m))];
-            Parts = [.. StaticBatcher.Merge(members).Select(part => new GpuMesh(part))];
+            Parts = [.. StaticBatcher.Merge(members).Select(part => new StaticPart(part, key.ReceiveShadows, sun))];
         }
 
         public StaticBatchKey Key { get; }
@@ -132,7 +142,7 @@ internal sealed class StaticBatchSet : IDisposable
         /// <summary>What the batch is drawn with: white (the colours are in the vertices) and the group's look.</summary>
         public Material Material { get; }
 
-        public List<GpuMesh> Parts { get; }
+        public List<StaticPart> Parts { get; }
 
         public bool Matches(List<MeshRenderer> members) =>
             members.Count == _members.Length && !MemberChanged() && members.Select((m, i) => ReferenceEquals(m, _members[i].Renderer)).All(same => same);
@@ -152,7 +162,7 @@ internal sealed class StaticBatchSet : IDisposable
 
         public void Dispose()
         {
-            foreach (GpuMesh part in Parts)
+            foreach (StaticPart part in Parts)
             {
                 part.Dispose();
             }

@@ -5,29 +5,87 @@ using EngineMaterial = CityBus.Engine.Rendering.Material;
 
 namespace CityBus.Desktop.Rendering;
 
-/// <summary>The lit and the unlit surface shader; each draw goes to the one its material asks for.</summary>
+/// <summary>
+/// The forms of the surface shader, each compiled the first time a draw needs it and then given the
+/// frame's values along with the others; each draw goes to the form its surface asks for.
+/// </summary>
 internal sealed class SurfaceShaders : IDisposable
 {
-    private readonly SurfaceShader _lit = new(unlit: false);
-    private readonly SurfaceShader _unlit = new(unlit: true);
+    private readonly SurfaceShader?[] _forms = new SurfaceShader?[(int)SurfaceVariantRules.All + 1];
+    private readonly List<SurfaceShader> _made = [];
+    private ShadowMaps? _shadows;
+    private FrameLighting _lighting;
+    private Vector3 _eye;
+    private bool _framed;
 
     /// <summary>A matte light-grey surface for renderers without a material.</summary>
     public static EngineMaterial DefaultMaterial { get; } = new() { Name = "Default", Color = StaticBatcher.NoMaterialColor };
 
-    public void SetShadows(ShadowMaps shadows) => _lit.SetShadows(shadows);
+    /// <summary>How many forms have been compiled so far.</summary>
+    public int FormCount => _made.Count;
+
+    public void SetShadows(ShadowMaps shadows)
+    {
+        _shadows = shadows;
+        foreach (SurfaceShader form in _made)
+        {
+            form.SetShadows(shadows);
+        }
+    }
 
     public void SetFrame(in FrameLighting lighting, Vector3 eye)
     {
-        _lit.SetFrame(lighting, eye);
-        _unlit.SetFrame(lighting, eye);
+        (_lighting, _eye, _framed) = (lighting, eye, true);
+        foreach (SurfaceShader form in _made)
+        {
+            form.SetFrame(lighting, eye);
+        }
     }
 
-    public void Draw(Raylib_cs.Mesh mesh, EngineMaterial? material, Texture2D texture, Engine.Core.Color tint, Matrix4x4 model, bool shadowed = true) =>
-        (material is { Unlit: true } ? _unlit : _lit).Draw(mesh, material, texture, tint, model, shadowed);
+    /// <summary>Compiles the given forms now, so the first frames that need them do not wait for the driver.</summary>
+    public void Prepare(ReadOnlySpan<SurfaceVariant> variants)
+    {
+        foreach (SurfaceVariant variant in variants)
+        {
+            _ = Form(variant);
+        }
+    }
+
+    public void Draw(SurfaceVariant variant, Raylib_cs.Mesh mesh, EngineMaterial? material, Texture2D texture, Engine.Core.Color tint, Matrix4x4 model, bool twoSided = false, Texture2D lightmap = default) =>
+        Form(variant).Draw(mesh, material, texture, tint, model, twoSided, lightmap);
 
     public void Dispose()
     {
-        _lit.Dispose();
-        _unlit.Dispose();
+        foreach (SurfaceShader form in _made)
+        {
+            form.Dispose();
+        }
+
+        _made.Clear();
+        Array.Clear(_forms);
+    }
+
+    private SurfaceShader Form(SurfaceVariant variant)
+    {
+        variant = SurfaceVariantRules.Normalise(variant);
+        if (_forms[(int)variant] is { } made)
+        {
+            return made;
+        }
+
+        var form = new SurfaceShader(variant);
+        _forms[(int)variant] = form;
+        _made.Add(form);
+        if (_shadows is not null)
+        {
+            form.SetShadows(_shadows);
+        }
+
+        if (_framed)
+        {
+            form.SetFrame(_lighting, _eye);
+        }
+
+        return form;
     }
 }

@@ -10,25 +10,19 @@ namespace CityBus.Desktop.Window;
 /// The benchmark's yardstick: the scene's mesh triangles as a bare library program would draw them,
 /// moved into world space and joined into as few meshes as 16-bit indices allow once, then drawn
 /// every frame with the library's camera and no culling, sorting, sky or shadows. Plain loops use
-/// the library's own unlit material; lit ones the game's surface shader with the scene's sun and
-/// fog, so the two together separate what lighting costs from what the renderer adds.
+/// the library's own unlit material; lit ones a plain lit shader with the scene's sun, ambient
+/// light and fog (<see cref="BareLitShader"/>), the yardstick the game's frame is held to.
 /// </summary>
 internal sealed class BareSceneLoop : IDisposable
 {
-    private static readonly Engine.Rendering.Material White = new() { Name = "Bare" };
-
     private readonly List<GpuMesh> _meshes = [];
     private readonly Raylib_cs.Material _material;
     private readonly Camera3D _camera;
-    private readonly SurfaceShaders? _lit;
-    private readonly FrameLighting _lighting;
-    private readonly Vector3 _eye;
+    private readonly BareLitShader? _lit;
 
     public BareSceneLoop(RenderRegistry registry, Camera camera, bool lit)
     {
-        _lighting = FrameLighting.Resolve(registry) with { Shadows = false };
-        _eye = camera.Transform.Position;
-        _lit = lit ? new SurfaceShaders() : null;
+        _lit = lit ? new BareLitShader(FrameLighting.Resolve(registry), camera.Transform.Position) : null;
         var builder = new MeshBuilder(4096);
         foreach (MeshRenderer renderer in registry.MeshRenderers)
         {
@@ -63,7 +57,6 @@ internal sealed class BareSceneLoop : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(120, 150, 190, 255));
         Raylib.BeginMode3D(_camera);
-        _lit?.SetFrame(_lighting, _eye);
         foreach (GpuMesh mesh in _meshes)
         {
             foreach (Raylib_cs.Mesh part in mesh.Parts)
@@ -74,7 +67,7 @@ internal sealed class BareSceneLoop : IDisposable
                 }
                 else
                 {
-                    _lit.Draw(part, White, TextureCache.White, Engine.Core.Color.White, RaylibSpace.WorldModel);
+                    _lit.Draw(part);
                 }
             }
         }

@@ -35,6 +35,7 @@ internal static class RendererBench
         var ours = new List<double>();
         var meshesOnly = new List<double>();
         var litSamples = new List<double>();
+        var parts = new Dictionary<RenderFeatures, List<double>> { [RenderFeatures.Sky] = [], [RenderFeatures.Shadows] = [], [RenderFeatures.Overlays] = [] };
         var plainSamples = new List<double>();
         Time(() => renderer.DrawWorld(runtime, camera), WarmUpFrames, null);
         (int drawCalls, int triangles) = (renderer.Stats.DrawCalls, renderer.Stats.Triangles);
@@ -45,6 +46,12 @@ internal static class RendererBench
             Time(() => renderer.DrawWorld(runtime, camera), FramesPerRound, ours);
             renderer.Features = RenderFeatures.None;
             Time(() => renderer.DrawWorld(runtime, camera), FramesPerRound, meshesOnly);
+            foreach (var (feature, samples) in parts)
+            {
+                renderer.Features = feature;
+                Time(() => renderer.DrawWorld(runtime, camera), FramesPerRound / 2, samples);
+            }
+
             renderer.Features = RenderFeatures.All;
             Time(lit.DrawFrame, FramesPerRound, litSamples);
             Time(plain.DrawFrame, FramesPerRound, plainSamples);
@@ -59,6 +66,11 @@ internal static class RendererBench
         output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"bench renderer, meshes only (no sky, shadows or overlays): median {coreMedian:F2} ms p99 {FrameTimings.Percentile(meshesOnly, 0.99):F2} ms; ratio to the bare lit loop {(litMedian > 0 ? coreMedian / litMedian : 0):F2}"));
+        output.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"bench renderer, added to the meshes alone: sky {Added(RenderFeatures.Sky):F2} ms, shadows {Added(RenderFeatures.Shadows):F2} ms, overlays {Added(RenderFeatures.Overlays):F2} ms"));
+
+        double Added(RenderFeatures feature) => FrameTimings.Percentile(parts[feature], 0.5) - coreMedian;
     }
 
     private static string Line(string name, List<double> samples, BareSceneLoop loop, double oursMedian)

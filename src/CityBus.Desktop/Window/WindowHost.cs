@@ -102,6 +102,11 @@ public static class WindowHost
         using RaylibAudio audio = RaylibAudio.Open(runtime);
         var keys = new WindowKeys(runtime, renderer);
         var timings = new FrameTimings();
+        int scenesChanged = 0;
+        bool loadedLastFrame = false;
+        var loadingFrames = new LoadingFrames();
+        runtime.SceneDirector.SceneLoaded += _ => scenesChanged++;
+        runtime.SceneDirector.SceneUnloaded += _ => scenesChanged++;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         bool screenshotTaken = false;
@@ -117,12 +122,18 @@ public static class WindowHost
             }
 
             double now = clock.Elapsed.TotalSeconds;
-            float realSeconds = session.FramesRun == 0 ? 1f / 60f : (float)(now - last);
+            // After a frame that loaded something, the game goes on by one frame's time, not by the
+            // time loading took, which it would otherwise catch up in one burst of physics steps.
+            float realSeconds = session.FramesRun == 0 || loadedLastFrame ? 1f / 60f : (float)(now - last);
             last = now;
-            long start = Stopwatch.GetTimestamp();
+            long start = Stopwatch.GetTimestamp(), allocated = GC.GetAllocatedBytesForCurrentThread();
+            int scenesBefore = scenesChanged;
             bool goOn = session.Frame(realSeconds);
             double total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            timings.Add(Math.Max(0, total - renderer.LastDrawMilliseconds), renderer.LastDrawMilliseconds);
+            bool loading = loadingFrames.IsLoading(scenesChanged != scenesBefore || renderer.BuiltStaticWorld, renderer.DrewWorld);
+            loadedLastFrame = loading;
+            bool capturing = options.ScreenshotFile is not null && options.Frames is { } frameCount && session.FramesRun == frameCount;
+            timings.Add(Math.Max(0, total - renderer.LastDrawMilliseconds), renderer.LastDrawMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocated, setAside: loading || capturing);
             if (!goOn)
             {
                 break;

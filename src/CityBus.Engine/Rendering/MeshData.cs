@@ -10,11 +10,12 @@ namespace CityBus.Engine.Rendering;
 /// </summary>
 public sealed class MeshData
 {
-    public MeshData(Vector3[] positions, Vector3[] normals, Vector2[] uvs, int[] indices, Color[]? colors = null)
+    public MeshData(Vector3[] positions, Vector3[] normals, Vector2[] uvs, int[] indices, Color[]? colors = null, Vector2[]? lightUvs = null)
     {
-        if (normals.Length != positions.Length || uvs.Length != positions.Length || (colors is not null && colors.Length != positions.Length))
+        if (normals.Length != positions.Length || uvs.Length != positions.Length || (colors is not null && colors.Length != positions.Length) ||
+            (lightUvs is not null && lightUvs.Length != positions.Length))
         {
-            throw new ArgumentException("Every vertex needs a position, a normal and a texture coordinate (and a colour when colours are given).");
+            throw new ArgumentException("Every vertex needs a position, a normal and a texture coordinate (and a colour or a light texture coordinate when those are given).");
         }
 
         if (indices.Length % 3 != 0)
@@ -35,6 +36,7 @@ public sealed class MeshData
         Uvs = uvs;
         Indices = indices;
         Colors = colors;
+        LightUvs = lightUvs;
         (Min, Max) = BoundsOf(positions);
     }
 
@@ -50,6 +52,9 @@ public sealed class MeshData
 
     /// <summary>Per-vertex colours (lines with gradients, particles); null means white.</summary>
     public Color[]? Colors { get; }
+
+    /// <summary>Where each vertex falls in a baked light texture, for merged static geometry laid out by <see cref="LightmapUnwrapper"/>.</summary>
+    public Vector2[]? LightUvs { get; }
 
     public int VertexCount => Positions.Length;
 
