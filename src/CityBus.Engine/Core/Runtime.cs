@@ -1,4 +1,3 @@
-using System.ComponentModel;
 using System.Reflection;
 using CityBus.Engine.Input;
 using CityBus.Engine.Scenes;
@@ -113,31 +112,6 @@ public sealed class Runtime : IDisposable
     public void Set<T>(T part)
         where T : class => Add(typeof(T), part);
 
-    /// <summary>The older spelling of <see cref="Get{T}()"/> for systems.</summary>
-    [EditorBrowsable(EditorBrowsableState.Never)]
-    public T GetSystem<T>()
-        where T : RuntimeSystem, new() => Get<T>();
-
-    /// <summary>The older spelling of <see cref="Find{T}"/> for systems.</summary>
-    [EditorBrowsable(EditorBrowsableState.Never)]
-    public T? FindSystem<T>()
-        where T : RuntimeSystem => Find<T>();
-
-    /// <summary>The older spelling of <see cref="Set{T}"/>.</summary>
-    [EditorBrowsable(EditorBrowsableState.Never)]
-    public void SetService<T>(T service)
-        where T : class => Set(service);
-
-    /// <summary>The older spelling of <see cref="Find{T}"/>.</summary>
-    [EditorBrowsable(EditorBrowsableState.Never)]
-    public T? GetService<T>()
-        where T : class => Find<T>();
-
-    /// <summary>The older spelling of <see cref="Get{T}(Func{Runtime, T})"/>.</summary>
-    [EditorBrowsable(EditorBrowsableState.Never)]
-    public T GetOrAddService<T>(Func<Runtime, T> make)
-        where T : class => Get(make);
-
     public void Quit() => QuitRequested = true;
 
     /// <summary>Runs one frame of the given real length.</summary>
@@ -184,7 +158,7 @@ public sealed class Runtime : IDisposable
     /// <summary>The immediate-mode interface pass; the renderer calls it after the 3D view and the canvases.</summary>
     public void RunGuiPass()
     {
-        FindSystem<Ui.GuiSystem>()?.BeginPass();
+        Find<Ui.GuiSystem>()?.BeginPass();
         Dispatcher.RunGui();
     }
 

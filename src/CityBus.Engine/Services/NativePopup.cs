@@ -10,14 +10,14 @@ namespace CityBus.Engine.Services;
 public static class NativePopup
 {
     /// <summary>The dialog on screen, or null.</summary>
-    public static PopupDialog? Current => Runtime.Current.GetService<PopupDialog>() is { } dialog && dialog.IsLive() ? dialog : null;
+    public static PopupDialog? Current => Runtime.Current.Find<PopupDialog>() is { } dialog && dialog.IsLive() ? dialog : null;
 
     public static PopupDialog Show(PopupRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
         Current?.Dismiss();
         PopupDialog dialog = PopupDialog.Create(request);
-        Runtime.Current.SetService(dialog);
+        Runtime.Current.Set(dialog);
         Log.Info($"Popup: {request.Title}");
         return dialog;
     }

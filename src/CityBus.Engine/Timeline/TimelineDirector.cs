@@ -115,7 +115,7 @@ public sealed partial class TimelineDirector : Behaviour
         BuildPlayers();
         _state = DirectorState.Playing;
         _playFrame = Core.Time.FrameCount;
-        Runtime.Current.GetSystem<TimelineSystem>().Add(this);
+        Runtime.Current.Get<TimelineSystem>().Add(this);
         float start = _time;
         _time = 0f;
         Step(0f, forward: true);
@@ -168,7 +168,7 @@ public sealed partial class TimelineDirector : Behaviour
         try
         {
             _state = DirectorState.Stopped;
-            Runtime.CurrentOrNull?.FindSystem<TimelineSystem>()?.Remove(this);
+            Runtime.CurrentOrNull?.Find<TimelineSystem>()?.Remove(this);
             for (int i = 0; i < _players.Length; i++)
             {
                 _players[i].Stop();

@@ -42,7 +42,7 @@ public sealed class GuiPassTests
         }
 
         Assert.Equal(3, button.Passes);
-        Assert.Single(runtime.GetSystem<GuiSystem>().Commands, c => c.Text == "Pause");
+        Assert.Single(runtime.Get<GuiSystem>().Commands, c => c.Text == "Pause");
 
         input.Tap(new Vector2(50f, 30f));
         for (int i = 0; i < 3; i++)

@@ -94,7 +94,7 @@ public sealed class SteeringAndPedalsTests : IDisposable
         wheel.total = 300f;
         _world.Runtime.RunGuiPass();
         Assert.Equal(270f, wheel.total);
-        GuiCommand drawn = Assert.Single(_world.Runtime.GetSystem<GuiSystem>().Commands, c => c.Kind == GuiCommandKind.Texture);
+        GuiCommand drawn = Assert.Single(_world.Runtime.Get<GuiSystem>().Commands, c => c.Kind == GuiCommandKind.Texture);
         Assert.Equal(wheel.steeringRect, drawn.Rect);
         Vector2 centre = wheel.steeringRect.Center;
         Assert.Equal(centre.X, Vector2.Transform(centre, drawn.Matrix).X, 2);

@@ -18,8 +18,8 @@ public sealed class ResultPanelTests : IDisposable
 
     public ResultPanelTests()
     {
-        _world.Runtime.SetService<IAnalyticsService>(_analytics);
-        _world.Runtime.SetService<IAdsService>(_ads);
+        _world.Runtime.Set<IAnalyticsService>(_analytics);
+        _world.Runtime.Set<IAdsService>(_ads);
         Preferences.SetInt(PrefKeys.ShowAds, 1);
     }
 

@@ -13,7 +13,7 @@ public sealed class ActivityTests : IDisposable
 
     public ActivityTests()
     {
-        _world.Runtime.SetService<IAnalyticsService>(new RecordingAnalytics(_journal));
+        _world.Runtime.Set<IAnalyticsService>(new RecordingAnalytics(_journal));
         Build.Make<GameManager>("Game Manager");
     }
 

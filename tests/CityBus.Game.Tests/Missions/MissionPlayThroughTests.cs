@@ -22,7 +22,7 @@ public sealed class MissionPlayThroughTests : IDisposable
 
     public MissionPlayThroughTests()
     {
-        _world.Runtime.SetService<IAnalyticsService>(_analytics);
+        _world.Runtime.Set<IAnalyticsService>(_analytics);
         Assert.True(_world.Runtime.SceneDirector.LoadNow("MissionFixture", LoadMode.Single, out var problems), string.Join("\n", problems));
         Assert.Empty(problems);
     }

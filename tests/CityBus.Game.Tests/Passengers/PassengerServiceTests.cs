@@ -154,7 +154,7 @@ public sealed class PassengerServiceTests : IDisposable
     {
         var journal = new List<string>();
         Build.Make<GameManager>("Game Manager");
-        _world.Runtime.SetService<Engine.Services.IAnalyticsService>(new RecordingAnalytics(journal));
+        _world.Runtime.Set<Engine.Services.IAnalyticsService>(new RecordingAnalytics(journal));
         var activity = Build.Make<Activity>("Route 1", active: false);
         Build.Make<ActivityManager>("Activity Manager", m =>
         {
