@@ -45,8 +45,8 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>Whether the last frame merged static geometry and baked its light (the tail of loading a scene).</summary>
     public bool BuiltStaticWorld { get; private set; }
 
-    /// <summary>Whether the last frame drew any camera's view of the world.</summary>
-    public bool DrewWorld { get; private set; }
+    /// <summary>Whether the last frame showed anything: a camera's view of the world or a canvas.</summary>
+    public bool ShowedPicture { get; private set; }
 
     /// <summary>Draw calls of merged static geometry: the measure of how well merging works.</summary>
     public int StaticPartCount => _resources.Statics.PartCount;
@@ -95,17 +95,18 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
             }
         }
 
-        DrewWorld = false;
+        ShowedPicture = false;
         foreach (CameraView view in _frameViews)
         {
             _pass.Draw(view, lighting, (Features & RenderFeatures.Sky) != 0);
-            DrewWorld |= !view.IsEmpty;
+            ShowedPicture |= !view.IsEmpty;
         }
 
         debug.Clear();
         if (withInterface)
         {
             _ui.Draw(runtime);
+            ShowedPicture |= _ui.DrewCanvas;
             _ui.DrawGui(runtime);
         }
 

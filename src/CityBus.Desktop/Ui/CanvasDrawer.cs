@@ -18,11 +18,15 @@ internal sealed class CanvasDrawer(FontCache fonts, SpriteTextures sprites)
 
     public TextDrawer Text => _text;
 
+    /// <summary>Whether the last <see cref="Draw"/> put anything on the screen.</summary>
+    public bool DrewAnything { get; private set; }
+
     /// <summary>The runtime's textures, as the renderer last handed them to the sprite pictures.</summary>
     public TextureCache? Textures => sprites.Textures;
 
     public void Draw(Runtime runtime)
     {
+        DrewAnything = false;
         if (runtime.Find<UiSystem>() is not { } ui)
         {
             return;
@@ -47,6 +51,7 @@ internal sealed class CanvasDrawer(FontCache fonts, SpriteTextures sprites)
                     continue;
                 }
 
+                DrewAnything = true;
                 switch (graphic)
                 {
                     case Image image:

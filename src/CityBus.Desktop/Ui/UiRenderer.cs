@@ -26,6 +26,9 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Fonts at the pixel sizes they are drawn at.</summary>
     public FontCache Fonts { get; } = new();
 
+    /// <summary>Whether the last <see cref="Draw"/> showed any canvas graphic.</summary>
+    public bool DrewCanvas => _canvases.DrewAnything;
+
     /// <summary>Sprite pictures, shapes rasterised.</summary>
     public SpriteTextures Sprites { get; }
 

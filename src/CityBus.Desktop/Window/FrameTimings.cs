@@ -5,7 +5,7 @@ namespace CityBus.Desktop.Window;
 /// <summary>
 /// Milliseconds of each frame's update and draw, summarised as median and 99th percentile for
 /// --bench, with the worst frame outside loading (frames that load a scene or build the static
-/// world, the first frame that shows a camera's picture after a load, and the one that saves a
+/// world, the frames after a load until it first shows a picture (see LoadingFrames), and the one that saves a
 /// screenshot) and the memory allocated per frame of steady play
 /// (from the 30th frame after a load on).
 /// </summary>

@@ -130,7 +130,7 @@ public static class WindowHost
             int scenesBefore = scenesChanged;
             bool goOn = session.Frame(realSeconds);
             double total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            bool loading = loadingFrames.IsLoading(scenesChanged != scenesBefore || renderer.BuiltStaticWorld, renderer.DrewWorld);
+            bool loading = loadingFrames.IsLoading(scenesChanged != scenesBefore || renderer.BuiltStaticWorld, renderer.ShowedPicture);
             loadedLastFrame = loading;
             bool capturing = options.ScreenshotFile is not null && options.Frames is { } frameCount && session.FramesRun == frameCount;
             timings.Add(Math.Max(0, total - renderer.LastDrawMilliseconds), renderer.LastDrawMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocated, setAside: loading || capturing);

@@ -90,8 +90,8 @@ public sealed class RendererRulesTests
     [Theory]
     // (loaded or built, drew a picture) per frame, and which frames count as loading
     [InlineData("LD,-D,-D", "1,0,0")] // a scene that shows at once: only its load frame
-    [InlineData("L-,--,--,-D,-D", "1,0,0,1,0")] // black until its cameras come on: their first picture too
-    [InlineData("L-,-D,L-,-D", "1,1,1,1")] // a second load waits for its own picture
+    [InlineData("L-,--,--,-D,-D", "1,1,1,1,0")] // black until its cameras come on: up to their first picture
+    [InlineData("L-,-D,-D,L-,--,-D", "1,1,0,1,1,1")] // a second load waits for its own picture
     [InlineData("--,-D", "0,0")] // no load, no waiting
     public void Loading_lasts_until_the_first_picture_after_a_load(string frames, string expected)
     {
