@@ -29,6 +29,14 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void The_level_one_story_scenario_skips_the_opening_reads_the_briefing_and_completes_the_level()
+    {
+        string scenario = Path.Combine(Repository.Root, "content", "scenarios", "level-one-story.scenario");
+        var (code, _, errors) = GameProcess.Run(["--headless", "--scenario", scenario, "--data-dir", _data]);
+        Assert.True(code == 0, errors);
+    }
+
+    [Fact]
     public void A_wrong_option_prints_one_line_and_the_usage_exits_2_and_writes_nothing()
     {
         var (code, _, errors) = GameProcess.Run(["--headless", "--frames", "ten", "--data-dir", _data]);

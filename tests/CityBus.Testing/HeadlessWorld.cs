@@ -47,6 +47,22 @@ public class HeadlessWorld : IDisposable
     /// <summary>Runs frames until the given seconds of real time have passed.</summary>
     public void RunFor(float seconds) => Step((int)MathF.Round(seconds / Frame));
 
+    /// <summary>Steps frames until <paramref name="condition"/> holds or <paramref name="seconds"/> have passed; true when it holds.</summary>
+    public bool RunUntil(Func<bool> condition, float seconds)
+    {
+        for (int frame = 0; frame < seconds / Frame; frame++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Step();
+        }
+
+        return condition();
+    }
+
     public void Dispose()
     {
         Dispose(true);

@@ -24,8 +24,8 @@ public class MissionDriveBenchmark
     {
         _runtime = MissionLevel.Start(level: 0, autopilot: true);
 
-        // Until the bus is handed over and has pulled away.
-        for (int i = 0; i < 60 * 30 && UIManager.Instance is not { activityStart: true }; i++)
+        // Until the bus is handed over (after the opening and the briefing) and has pulled away.
+        for (int i = 0; i < 60 * 60 && UIManager.Instance is not { activityStart: true }; i++)
         {
             _runtime.Frame(1f / 60f);
         }

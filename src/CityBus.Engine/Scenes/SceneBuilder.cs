@@ -14,7 +14,7 @@ internal sealed class SceneBuilder
         ["name", "tag", "layer", "active", "static", "position", "rotation", "scale", "components", "children", "template", "overrides"];
 
     private static readonly HashSet<string> OverrideKeys =
-        ["path", "name", "tag", "layer", "active", "static", "position", "rotation", "scale", "components"];
+        ["path", "name", "tag", "layer", "active", "static", "position", "rotation", "scale", "components", "add"];
 
     private readonly BuildScope _scope;
 
@@ -344,6 +344,13 @@ internal sealed class SceneBuilder
             if (Child(map, "components") is YamlSequenceNode components)
             {
                 PatchComponents(target.SceneObject, components);
+            }
+
+            // "components" patches what the template has (a misspelt one is a problem); "add" gives
+            // an object of the instance a component its template does not have.
+            if (Child(map, "add") is { } added)
+            {
+                AddComponents(target.SceneObject, added);
             }
         }
     }

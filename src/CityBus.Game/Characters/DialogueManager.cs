@@ -55,7 +55,13 @@ public sealed class DialogueManager : Behaviour
 
     public CameraBlendDefinition BlendModeEnd = new(CameraBlendStyle.EaseInOut, 2f);
 
+    [RuntimeOnly]
+    private Routine? _typing;
+
     public static DialogueManager? Instance => Singleton.Lookup(ref _Instance);
+
+    /// <summary>True while the current line is still being typed out.</summary>
+    public bool IsTyping => _typing is { IsRunning: true };
 
     protected override void OnCreate()
     {
@@ -117,6 +123,13 @@ public sealed class DialogueManager : Behaviour
 
     public void DisplayNextSentence()
     {
+        // The continue button and its key stay wired while the panel is closed; a press then would
+        // end the last conversation a second time and raise its end events again.
+        if (!isDialoging)
+        {
+            return;
+        }
+
         if (AllDialogues is null || AllDialogues.Count == 0)
         {
             if (defaultState && m_Character.IsLive())
@@ -130,7 +143,7 @@ public sealed class DialogueManager : Behaviour
 
         StopAllRoutines();
         Dialogue line = AllDialogues.Dequeue();
-        StartRoutine(TypeSentence(line.sentences));
+        _typing = StartRoutine(TypeSentence(line.sentences));
         if (line.Actions.IsLive())
         {
             line.Actions.SetAction();

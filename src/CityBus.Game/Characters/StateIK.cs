@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Engine.Animation;
 using CityBus.Engine.Core;
 using CityBus.Engine.Rigging;
 using CityBus.Game.Core;
@@ -77,7 +78,10 @@ public sealed class StateIK : Behaviour
 
         if (IsPlayer && !Body.IsLive())
         {
-            Body = GameManager.Instance?.Player?.GetComponentInChildren<FullBodyIk>();
+            // While a cut-scene holds the player's body it is off the root, and the hands are on it.
+            Animator? player = GameManager.Instance?.Player;
+            Body = player?.GetComponentInChildren<FullBodyIk>(includeInactive: true)
+                ?? player?.GetComponent<CharacterController>()?.m_Character?.GetComponentInChildren<FullBodyIk>(includeInactive: true);
         }
 
         float w = status ? 1f : 0f;

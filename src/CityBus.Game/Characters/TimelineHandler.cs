@@ -29,6 +29,10 @@ public sealed class TimelineHandler : Behaviour
     [RuntimeOnly]
     public bool isInit;
 
+    /// <summary>Whether the root was on when a timeline took the body, until it is handed back.</summary>
+    [RuntimeOnly]
+    private bool? _rootWasActive;
+
     public void Init()
     {
         m_Animator = GetComponent<Animator>();
@@ -64,14 +68,19 @@ public sealed class TimelineHandler : Behaviour
         Transform body = m_Character.Transform;
         if (timeline && body.Parent is not null)
         {
+            _rootWasActive = SceneObject.ActiveSelf;
             body.SetParent(null, keepWorld: true);
             return;
         }
 
-        // Back on the root; switching the root off and on starts its components again with the body in place.
+        // Back on the root; switching the root off and on starts its components again with the body in
+        // place. A root that was off when the timeline took the body (the driver riding in the cab)
+        // stays off: switching it on would drop a walking character wherever the cut-scene left him.
+        bool active = _rootWasActive ?? SceneObject.ActiveSelf;
+        _rootWasActive = null;
         SceneObject.SetActive(false);
         body.SetParent(Transform, keepWorld: true);
-        SceneObject.SetActive(true);
+        SceneObject.SetActive(active);
     }
 
     protected override void OnLateUpdate()

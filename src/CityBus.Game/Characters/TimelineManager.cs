@@ -62,7 +62,7 @@ public sealed class TimelineManager : Behaviour
     public void Init()
     {
         Player = GameManager.Instance?.Player?.GetComponent<TimelineHandler>();
-        LIK = Player.IsLive() ? Player.GetComponentInChildren<LookAtIk>() : null;
+        LIK = Player.IsLive() ? Player.GetComponentInChildren<LookAtIk>(includeInactive: true) : null;
         SkipButtonHandler(false);
     }
 
@@ -119,8 +119,10 @@ public sealed class TimelineManager : Behaviour
 
         if (Player.IsLive())
         {
-            LIK = Player.GetComponentInChildren<LookAtIk>();
-            if (LIK is not null)
+            // The player rides switched off in the cab, and at the end of a cut-scene the body (with
+            // its look-at) is still off the root: the one found before is the one to switch back on.
+            LIK = Player.GetComponentInChildren<LookAtIk>(includeInactive: true) ?? LIK;
+            if (LIK.IsLive())
             {
                 LIK.Enabled = !status;
             }

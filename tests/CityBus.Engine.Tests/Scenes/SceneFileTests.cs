@@ -113,6 +113,34 @@ public sealed class SceneFileTests : IDisposable
     }
 
     [Fact]
+    public void An_override_adds_components_below_the_instance_root_and_they_reach_the_scene()
+    {
+        _content.Template("Walker", """
+            name: Walker
+            children:
+              - name: Body
+            """);
+        using TestWorld world = Load("""
+            objects:
+              - template: Walker
+                name: Driver
+                overrides:
+                  - path: Body
+                    add:
+                      - Everything: { Title: rig, Peer: Stop }
+              - template: Walker
+              - name: Stop
+                components:
+                  - Everything: {}
+            """);
+
+        Everything added = SceneObject.FindByPath("Driver/Body")!.GetComponent<Everything>()!;
+        Assert.Equal("rig", added.Title);
+        Assert.Same(SceneObject.Find("Stop"), added.Peer!.SceneObject);
+        Assert.Null(SceneObject.FindByPath("Walker/Body")!.GetComponent<Everything>());
+    }
+
+    [Fact]
     public void Instantiating_a_template_by_name_gives_a_clone_whose_references_point_into_itself()
     {
         _content.Template("Ban", """

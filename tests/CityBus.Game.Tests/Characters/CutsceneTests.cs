@@ -186,6 +186,41 @@ public sealed class CutsceneTests : IDisposable
     }
 
     [Fact]
+    public void A_player_riding_switched_off_is_walked_by_a_cut_scene_with_his_hands_on_a_rail_and_stays_off_after_it()
+    {
+        // The driver rides in the cab switched off, and his look-at and hand IK are on his body.
+        SceneObject.DestroyImmediate(_player.Transform.Find("Head")!.SceneObject);
+        LookAtIk look = _body.SceneObject.AddComponent<LookAtIk>();
+        FullBodyIk hands = _body.SceneObject.AddComponent<FullBodyIk>();
+        _manager.Init();
+        _player.SceneObject.SetActive(false);
+        SceneObject rail = new("Rail Grip");
+        rail.SetActive(false);
+        StateIK grip = rail.AddComponent<StateIK>();
+        grip.Manual = false;
+        grip.IsPlayer = true;
+        grip.RightHand = rail.Transform;
+
+        TimelineController intro = Cutscene("Intro", 2f, skippable: true);
+        intro.Play();
+        _world.RunFor(1f);
+        Assert.True(_body.SceneObject.ActiveInHierarchy);
+        Assert.Null(_body.Transform.Parent);
+        Assert.False(look.Enabled);
+        rail.SetActive(true);
+        Assert.Same(rail.Transform, hands.RightHandEffector.Target);
+        Assert.Equal(1f, hands.RightHandEffector.PositionWeight);
+        rail.SetActive(false);
+        Assert.Equal(0f, hands.RightHandEffector.PositionWeight);
+
+        _world.RunFor(1.1f);
+        Assert.Equal(["Intro start", "Intro end"], _journal);
+        Assert.Same(_player.Transform, _body.Transform.Parent);
+        Assert.False(_player.SceneObject.ActiveSelf);
+        Assert.True(look.Enabled);
+    }
+
+    [Fact]
     public void A_body_with_no_parent_is_put_back_on_its_root_rather_than_taken_off()
     {
         _body.Transform.SetParent(null, keepWorld: true);

@@ -125,6 +125,23 @@ public sealed class DialogueTests : IDisposable
     }
 
     [Fact]
+    public void The_continue_button_pressed_with_the_panel_closed_does_not_end_the_last_conversation_again()
+    {
+        Dialogues talk = Conversation("Go.");
+        _dialogues.StartDialogue(talk);
+        Assert.True(_dialogues.IsTyping);
+        _world.Step(5);
+        Assert.False(_dialogues.IsTyping);
+        _dialogues.DisplayNextSentence();
+        Assert.Equal(["default", "end"], _journal);
+
+        _dialogues.DisplayNextSentence();
+        _world.Step();
+        Assert.Equal(["default", "end"], _journal);
+        Assert.False(_rig.Hud.Hud.isFocus);
+    }
+
+    [Fact]
     public void A_conversation_without_lines_opens_and_closes_in_the_one_call()
     {
         Dialogues talk = Conversation();
