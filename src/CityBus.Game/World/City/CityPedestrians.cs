@@ -197,8 +197,13 @@ public sealed class CityPedestrians : Behaviour
     /// <summary>One person: where they may walk, where they are going, and how long they stand there.</summary>
     private sealed class Person(AIController ai, Transform goal, Vector3[] points, int at)
     {
+        /// <summary>Seconds without getting anywhere after which a walker gives up on a point (out of reach, or boxed in).</summary>
+        private const float GiveUpAfter = 6f;
+
         private int _at = at;
         private float _leaveAt = float.NaN;
+        private Vector3 _checkedAt;
+        private float _checkedTime = float.NaN;
 
         public AIController Ai { get; } = ai;
 
@@ -221,12 +226,35 @@ public sealed class CityPedestrians : Behaviour
                 {
                     _leaveAt = now + random.Range(crowd.PauseMin, MathF.Max(crowd.PauseMin, crowd.PauseMax));
                 }
+                else if (Stuck(now))
+                {
+                    Next(random);
+                }
             }
             else if (now >= _leaveAt)
             {
                 _leaveAt = float.NaN;
                 Next(random);
             }
+        }
+
+        /// <summary>True when the walker has got less than a metre further in the last few seconds.</summary>
+        private bool Stuck(float now)
+        {
+            Vector3 here = Ai.Transform.Position;
+            if (float.IsNaN(_checkedTime) || Vector3.DistanceSquared(here, _checkedAt) > 1f)
+            {
+                (_checkedAt, _checkedTime) = (here, now);
+                return false;
+            }
+
+            if (now - _checkedTime < GiveUpAfter)
+            {
+                return false;
+            }
+
+            _checkedTime = float.NaN;
+            return true;
         }
 
         /// <summary>Another point of the district to walk to.</summary>
