@@ -25,6 +25,13 @@ public sealed class CityPedestrians : Behaviour
     /// <summary>The navigation areas people walk on.</summary>
     public string[] Areas = [CityNavigation.Pavement, CityNavigation.Crossing];
 
+    /// <summary>
+    /// Whether the people leave prints and sound their steps. Off in the town: seen from a bus the
+    /// prints do not show, and each foot's trigger against the town's solids costs more than a
+    /// whole walker otherwise does.
+    /// </summary>
+    public bool Footsteps = true;
+
     /// <summary>No walking point lies this near a bus stop's kerb, in metres.</summary>
     [Range(0, 1000)]
     public float ClearOfStops = 22f;
@@ -35,12 +42,12 @@ public sealed class CityPedestrians : Behaviour
     [Range(0, 600)]
     public float PauseMax = 6f;
 
-    /// <summary>People within this distance of the camera walk; those beyond <see cref="SleepDistance"/> are switched off.</summary>
+    /// <summary>People within this distance of the camera, along the ground, walk; those beyond <see cref="SleepDistance"/> are switched off.</summary>
     [Range(1, 1e4)]
-    public float WakeDistance = 80f;
+    public float WakeDistance = 65f;
 
     [Range(1, 1e4)]
-    public float SleepDistance = 100f;
+    public float SleepDistance = 80f;
 
     [RuntimeOnly]
     private readonly List<Person> _people = [];
@@ -112,8 +119,10 @@ public sealed class CityPedestrians : Behaviour
 
     private void WakeOrSleep(Person person, Vector3 viewer)
     {
+        // Along the ground: a camera high over the bus (the map's, a parking shot) sees what is round it.
         SceneObject body = person.Ai.SceneObject;
-        float distance = Vector3.Distance(body.Transform.Position, viewer);
+        Vector3 at = body.Transform.Position;
+        float distance = Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(viewer.X, viewer.Z));
         if (body.ActiveSelf && distance > SleepDistance)
         {
             body.SetActive(false);
@@ -145,6 +154,12 @@ public sealed class CityPedestrians : Behaviour
         if (copy.GetComponentInChildren<NavAgent>(includeInactive: true) is { } agent)
         {
             agent.AreaMask = mask;
+        }
+
+        if (!Footsteps && copy.GetComponent<FootstepRig>() is { } feet)
+        {
+            // Switched off before it starts, the rig never puts its triggers under the feet.
+            feet.Enabled = false;
         }
 
         var goal = new SceneObject(copy.Name + " Goal");
