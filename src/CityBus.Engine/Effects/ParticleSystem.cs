@@ -226,6 +226,20 @@ public sealed class ParticleSystem : Behaviour
         _count = write;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> live particles (at most <see cref="MaxParticles"/>) now,
+    /// so that emitting later never has to grow the pool: an effect re-emitted all through play, like
+    /// a walker's prints, is sized once when it is made.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        int size = Math.Min(Math.Max(0, MaxParticles), count);
+        if (size > _particles.Length)
+        {
+            Array.Resize(ref _particles, size);
+        }
+    }
+
     private bool Spawn(ParticleEmitParams? values)
     {
         int max = Math.Max(0, MaxParticles);

@@ -5,8 +5,8 @@ namespace CityBus.Engine.Physics;
 
 /// <summary>
 /// What a collision message tells a behaviour about the other side. The physics world keeps one per
-/// side of a touching pair and refreshes it every step, so read it during the message and copy what
-/// you want to keep.
+/// side of a touching pair and refreshes it every step, and hands it to a later pair once this one
+/// ends, so read it during the message and copy what you want to keep.
 /// </summary>
 public sealed class Collision
 {
@@ -18,7 +18,7 @@ public sealed class Collision
     }
 
     /// <summary>The other collider.</summary>
-    public Collider Collider { get; }
+    public Collider Collider { get; private set; }
 
     public SceneObject SceneObject => Collider.SceneObject;
 
@@ -38,6 +38,14 @@ public sealed class Collision
     public IReadOnlyList<ContactPoint> Contacts => _contacts;
 
     public int ContactCount => _contacts.Count;
+
+    /// <summary>Makes this the description of another collider, for a new pair.</summary>
+    internal void Reset(Collider collider)
+    {
+        Collider = collider;
+        RelativeVelocity = Vector3.Zero;
+        BeginUpdate();
+    }
 
     internal void BeginUpdate()
     {

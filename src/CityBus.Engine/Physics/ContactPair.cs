@@ -28,6 +28,10 @@ internal sealed class ContactPair
     /// <summary>Describes A, for B's side.</summary>
     public Collision? AboutA { get; private set; }
 
+    // Kept when the pair goes back to the pool, so bodies bumping into each other allocate nothing.
+    private Collision? _spareA;
+    private Collision? _spareB;
+
     public static long KeyOf(Collider a, Collider b)
     {
         int x = a.InstanceId, y = b.InstanceId;
@@ -40,8 +44,8 @@ internal sealed class ContactPair
         B = b.Collider;
         Key = KeyOf(A, B);
         Refresh(a, b);
-        AboutA = collision ? new Collision(A) : null;
-        AboutB = collision ? new Collision(B) : null;
+        AboutA = collision ? Describe(ref _spareA, A) : null;
+        AboutB = collision ? Describe(ref _spareB, B) : null;
     }
 
     /// <summary>Keeps the body objects current (a collider may move between bodies while touching).</summary>
@@ -49,6 +53,13 @@ internal sealed class ContactPair
     {
         BodyObjectA = a.Body?.Owner?.SceneObject;
         BodyObjectB = b.Body?.Owner?.SceneObject;
+    }
+
+    private static Collision Describe(ref Collision? spare, Collider collider)
+    {
+        spare ??= new Collision(collider);
+        spare.Reset(collider);
+        return spare;
     }
 
     public void Clear()

@@ -159,6 +159,10 @@ public sealed class StepsManager : Behaviour
         copy.Transform.LocalRotation = original.LocalRotation;
         copy.Transform.LocalScale = scaled ? Scale : original.LocalScale;
         copy.SetActive(true);
-        return copy.GetComponent<ParticleSystem>();
+        ParticleSystem working = copy.GetComponent<ParticleSystem>()!;
+
+        // Sized once here: a step never grows the effect's pool.
+        working.Reserve(working.MaxParticles);
+        return working;
     }
 }

@@ -129,6 +129,19 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_reserved_pool_fills_to_its_cap_without_growing()
+    {
+        ParticleSystem system = Make(s =>
+        {
+            s.MaxParticles = 90;
+            s.Lifetime = 10f;
+        });
+        system.Reserve(500);
+        Assert.Equal(0, Allocations.LeastOf(() => system.Emit(30), rounds: 3));
+        Assert.Equal(90, system.ParticleCount);
+    }
+
+    [Fact]
     public void Prints_are_placed_and_turned_without_allocating_and_drawn_stretched_by_the_aspect()
     {
         ParticleSystem system = Make(s =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityBus.Engine.Core;
 using CityBus.Engine.Physics;
+using CityBus.Testing;
 
 namespace CityBus.Engine.Tests.Physics;
 
@@ -73,5 +74,61 @@ public sealed class CollisionTests
 
         // 3 degrees per step, clockwise from above: turning about +Y.
         Assert.Equal(3f * MathX.Deg2Rad / Bodies.Step, body.AngularVelocity.Y, 0.01f);
+    }
+
+    [Fact]
+    public void Contacts_that_begin_and_end_again_and_again_allocate_nothing_and_each_describes_its_own_other_side()
+    {
+        using var world = new TestWorld();
+        BoxCollider left = Bodies.Box("Left", new Vector3(-2f, 0.5f, 0f), Vector3.One);
+        BoxCollider right = Bodies.Box("Right", new Vector3(2f, 0.5f, 0f), Vector3.One);
+        BoxCollider shuttle = Bodies.Box("Shuttle", new Vector3(0f, 0.5f, 0f), new Vector3(2.6f, 0.5f, 0.5f));
+        RigidBody body = shuttle.Dynamic();
+        body.UseGravity = false;
+        EnterCounter heard = shuttle.SceneObject.AddComponent<EnterCounter>();
+        world.Steps(2);
+
+        // Touches one box, then neither, then the other: a new pair every few steps.
+        void Shuttle(int rounds)
+        {
+            for (int i = 0; i < rounds; i++)
+            {
+                Touch(-0.4f, left);
+                Touch(0f, null);
+                Touch(0.4f, right);
+                Touch(0f, null);
+            }
+        }
+
+        void Touch(float x, Collider? other)
+        {
+            body.Position = new Vector3(x, 0.5f, 0f);
+            body.Velocity = Vector3.Zero;
+            world.Steps(2);
+            if (other is not null)
+            {
+                Assert.Same(other, heard.Last!.Collider);
+            }
+        }
+
+        Shuttle(3);
+        Assert.Equal(6, heard.Enters);
+        Assert.Equal(0, Allocations.LeastOf(() => Shuttle(10)));
+        Assert.Equal(66, heard.Enters);
+    }
+
+    private sealed class EnterCounter : Behaviour
+    {
+        public int Enters;
+
+        public Collision? Last;
+
+        protected override void OnCollisionEnter(Collision collision)
+        {
+            Enters++;
+            Last = collision;
+        }
+
+        protected override void OnCollisionStay(Collision collision) => Last = collision;
     }
 }

@@ -103,7 +103,7 @@ public sealed class CityBuilder : Behaviour
 
         _layout = map;
         BuildMilliseconds = watch.Elapsed.TotalMilliseconds;
-        Log.Info($"City '{SceneObject.Name}': {map.Width}x{map.Height} squares, {map.Streets.Count} streets, {stops.Count} stops, {vertices} vertices, {triangles} solid triangles, {work.Navigation.SurfaceCount} navigation surfaces, built in {BuildMilliseconds:0} ms.");
+        Log.Info($"City '{SceneObject.Name}': {map.Width}x{map.Height} squares, {map.Streets.Count} streets, {stops.Count} stops, {vertices} vertices, {triangles} solid triangles, {work.Navigation.SurfaceCount} navigation surfaces and {work.Navigation.ObstacleCount} obstacles, built in {BuildMilliseconds:0} ms.");
     }
 
     private List<PlacedStop> PlaceStops(CityMap map, List<string> problems)

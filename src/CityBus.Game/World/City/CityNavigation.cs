@@ -39,6 +39,8 @@ internal sealed class CityNavigation
 
     public int SurfaceCount { get; private set; }
 
+    public int ObstacleCount { get; private set; }
+
     /// <summary>A level surface over the rectangle between two ground-plane corners.</summary>
     public void Rect(string area, Vector2 a, Vector2 b, float y)
     {
@@ -76,5 +78,19 @@ internal sealed class CityNavigation
         surface.Area = area;
         surface.Size = new Vector3(width, 0f, length);
         SurfaceCount++;
+    }
+
+    /// <summary>
+    /// Something walkers go round (a street tree, a bench, a shelter): a box of <paramref name="size"/>
+    /// about <paramref name="centre"/>, turned <paramref name="yaw"/> degrees; the mesh is cut under
+    /// the level box that holds it.
+    /// </summary>
+    public void Obstacle(Vector3 centre, Vector3 size, float yaw = 0f)
+    {
+        float c = MathF.Abs(MathF.Cos(yaw * MathX.Deg2Rad)), s = MathF.Abs(MathF.Sin(yaw * MathX.Deg2Rad));
+        NavObstacle obstacle = _flat.AddComponent<NavObstacle>();
+        obstacle.Center = centre;
+        obstacle.Size = new Vector3((size.X * c) + (size.Z * s), size.Y, (size.X * s) + (size.Z * c));
+        ObstacleCount++;
     }
 }

@@ -74,6 +74,7 @@ internal sealed class FurnitureBuilder
         }
 
         work.Collision.Box(centre + new Vector3(0f, 0.5f, 0f), new Vector3(1.8f, 1f, 0.6f), yaw);
+        work.Navigation.Obstacle(centre + new Vector3(0f, 0.5f, 0f), new Vector3(1.8f, 1f, 0.6f), yaw);
     }
 
     /// <summary>A clipped hedge on the ground between two opposite corners.</summary>
@@ -130,7 +131,9 @@ internal sealed class FurnitureBuilder
                 Vector3 foot = street.From.Position + (along * t) + (right * (side * (RoadHalfWidth + 2.1f))) + new Vector3(0f, KerbHeight, 0f);
                 if (!_work.NearStop(foot, 4f))
                 {
+                    // In the middle of the pavement: people walk round it.
                     Tree(_work, foot, _work.Range(0.85f, 1.1f));
+                    _work.Navigation.Obstacle(foot + new Vector3(0f, 1.2f, 0f), new Vector3(0.4f, 2.4f, 0.4f));
                 }
             }
         }

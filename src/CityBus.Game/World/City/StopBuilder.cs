@@ -83,6 +83,9 @@ internal sealed class StopBuilder
         }
 
         _work.Meshes.Box(CityLook.Plain, At(0f, (Front + Back) / 2f, Height + 0.06f), new Vector3(Back - Front + 0.5f, 0.12f, Length + 0.3f), yaw, CityPalette.Metal);
+
+        // Passers-by go round the shelter, not through its glass.
+        _work.Navigation.Obstacle(At(0f, (Front + Back) / 2f, Height / 2f), new Vector3(Back - Front + 0.2f, Height, Length + 0.2f), yaw);
         FurnitureBuilder.Bench(_work, At(0.4f, Back - 0.45f, 0f), outward);
         _work.Meshes.Box(CityLook.Lamp, At(-Length / 2f + 0.05f, (Front + Back) / 2f, 1.25f), new Vector3(1.3f, 1.7f, 0.1f), yaw, CityPalette.Hex("#cfe6f5"));
 
