@@ -12,6 +12,8 @@ internal sealed class StaticBatchSet : IDisposable
 {
     private readonly Dictionary<StaticBatchKey, Batch> _batches = [];
     private readonly List<MeshRenderer> _dynamic = [];
+    private List<MeshRenderer> _mergeable = [];
+    private List<MeshRenderer> _mergedBefore = [];
     private int _seenVersion = -1;
     private Vector3 _sun;
 
@@ -45,17 +47,26 @@ internal sealed class StaticBatchSet : IDisposable
             return;
         }
 
+        // A renderer switched on or off that is not merged (a walker waking, a passenger getting on)
+        // changes only the loose list: the merged groups are looked at again only when their members
+        // may have changed.
+        bool membersChanged = _seenVersion == -1 || AnyMemberChanged();
         _seenVersion = registry.MeshRenderers.Version;
-        int before = Stamp;
-        var all = new List<MeshRenderer>(registry.MeshRenderers.Count);
+        (_mergeable, _mergedBefore) = (_mergedBefore, _mergeable);
+        _mergeable.Clear();
+        _dynamic.Clear();
         foreach (MeshRenderer renderer in registry.MeshRenderers)
         {
-            all.Add(renderer);
+            (StaticBatcher.CanMerge(renderer) ? _mergeable : _dynamic).Add(renderer);
         }
 
-        _dynamic.Clear();
-        _dynamic.AddRange(all.Where(r => !StaticBatcher.CanMerge(r)));
-        Dictionary<StaticBatchKey, List<MeshRenderer>> groups = StaticBatcher.Group(all);
+        if (!membersChanged && SameRenderers(_mergeable, _mergedBefore))
+        {
+            return;
+        }
+
+        int before = Stamp;
+        Dictionary<StaticBatchKey, List<MeshRenderer>> groups = StaticBatcher.Group(_mergeable);
         foreach (StaticBatchKey gone in _batches.Keys.Where(k => !groups.ContainsKey(k)).ToList())
         {
             _batches[gone].Dispose();
@@ -109,6 +120,24 @@ internal sealed class StaticBatchSet : IDisposable
         }
 
         _batches.Clear();
+    }
+
+    private static bool SameRenderers(List<MeshRenderer> now, List<MeshRenderer> before)
+    {
+        if (now.Count != before.Count)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < now.Count; i++)
+        {
+            if (!ReferenceEquals(now[i], before[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private bool AnyMemberChanged()

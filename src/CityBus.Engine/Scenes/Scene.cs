@@ -50,27 +50,44 @@ public sealed class Scene
         }
     }
 
+    // Walks reuse their stacks: a search of the town would otherwise make a new one of thousands of
+    // entries each time. Each walk takes its own, so a walk inside a walk is safe.
+    [ThreadStatic]
+    private static Stack<Stack<Transform>>? _spareStacks;
+
     /// <summary>Every object of the scene, depth first in hierarchy order.</summary>
     public IEnumerable<SceneObject> AllObjects()
     {
-        var stack = new Stack<Transform>();
-        for (int i = _roots.Count - 1; i >= 0; i--)
+        _spareStacks ??= new Stack<Stack<Transform>>();
+        Stack<Transform> stack = _spareStacks.TryPop(out Stack<Transform>? spare) ? spare : new Stack<Transform>();
+        try
         {
-            stack.Push(_roots[i].Transform);
-        }
-
-        while (stack.Count > 0)
-        {
-            Transform t = stack.Pop();
-            if (t.IsDestroyed)
+            for (int i = _roots.Count - 1; i >= 0; i--)
             {
-                continue;
+                stack.Push(_roots[i].Transform);
             }
 
-            yield return t.SceneObject;
-            for (int i = t.ChildCount - 1; i >= 0; i--)
+            while (stack.Count > 0)
             {
-                stack.Push(t.GetChild(i));
+                Transform t = stack.Pop();
+                if (t.IsDestroyed)
+                {
+                    continue;
+                }
+
+                yield return t.SceneObject;
+                for (int i = t.ChildCount - 1; i >= 0; i--)
+                {
+                    stack.Push(t.GetChild(i));
+                }
+            }
+        }
+        finally
+        {
+            stack.Clear();
+            if (_spareStacks is { Count: < 4 } spares)
+            {
+                spares.Push(stack);
             }
         }
     }

@@ -27,4 +27,24 @@ public sealed class FindingTests : IDisposable
         Assert.Null(SceneObject.FindFirstOfType<Marker>());
         Assert.Empty(SceneObject.FindAllOfType<Marker>());
     }
+
+    [Fact]
+    public void Walks_of_the_scene_inside_each_other_and_after_a_walk_left_early_each_see_every_object_in_order()
+    {
+        var a = new SceneObject("A");
+        new SceneObject("A1").Transform.SetParent(a.Transform);
+        new SceneObject("A2").Transform.SetParent(a.Transform);
+        _ = new SceneObject("B");
+        const string order = "A,A1,A2,B";
+
+        // A search that stops at the first hit leaves its walk early; the next walk must start clean.
+        Assert.Equal("A1", SceneObject.Find("A1")?.Name);
+        var pairs = new List<string>();
+        foreach (SceneObject outer in SceneObject.AllObjects())
+        {
+            pairs.Add(outer.Name + ":" + string.Join(",", SceneObject.AllObjects().Select(o => o.Name)));
+        }
+
+        Assert.Equal(order.Split(',').Select(name => name + ":" + order), pairs);
+    }
 }

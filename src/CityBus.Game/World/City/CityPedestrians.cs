@@ -82,14 +82,16 @@ public sealed class CityPedestrians : Behaviour
                 continue;
             }
 
+            // Each at a point of their own where there are enough: two capsules made inside each
+            // other would spend their first steps being pushed apart.
+            int first = random.Range(0, points.Length), stride = Math.Max(1, points.Length / Math.Max(1, district.Count));
             for (int i = 0; i < district.Count; i++)
             {
-                int start = random.Range(0, points.Length);
-                _people.Add(Make(points, start, mask, random));
+                _people.Add(Make(points, (first + (i * stride)) % points.Length, mask, random));
             }
         }
 
-        AwakeCount = _people.Count;
+        AwakeCount = 0;
     }
 
     protected override void OnUpdate()
@@ -166,7 +168,9 @@ public sealed class CityPedestrians : Behaviour
         goal.Transform.SetParent(Transform, keepWorld: false);
         var person = new Person(copy.GetComponent<AIController>()!, goal.Transform, points, start);
         person.Next(random);
-        copy.SetActive(true);
+
+        // Everyone starts asleep; the first looks round the camera wake those in sight.
+        copy.SetActive(false);
         return person;
     }
 
