@@ -8,14 +8,21 @@ namespace CityBus.Desktop.Rendering;
 /// </summary>
 internal sealed class RigidBatchSet : IDisposable
 {
+    /// <summary>
+    /// Groups merged in one frame at the most: when a stop's passengers or a level's buses appear at
+    /// once, the rest are drawn part by part for a frame or two instead of stalling the frame.
+    /// </summary>
+    public const int MergesPerFrame = 3;
+
     private readonly RigidBatcher _batcher = new();
+    private readonly List<MeshRenderer> _loose = [];
     private readonly Dictionary<RigidBatch, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Entry> _merged = [];
     private readonly List<RigidBatch> _gone = [];
     private int _frame;
 
     /// <summary>Moving renderers drawn one by one this frame.</summary>
-    public List<MeshRenderer> Loose => _batcher.Loose;
+    public List<MeshRenderer> Loose => _loose;
 
     /// <summary>This frame's merged groups.</summary>
     public List<Entry> Merged => _merged;
@@ -25,6 +32,9 @@ internal sealed class RigidBatchSet : IDisposable
         _frame++;
         _batcher.Update(moving);
         _merged.Clear();
+        _loose.Clear();
+        _loose.AddRange(_batcher.Loose);
+        int mergesLeft = MergesPerFrame;
         foreach (RigidBatch batch in _batcher.Batches)
         {
             if (!_entries.TryGetValue(batch, out Entry? entry))
@@ -33,6 +43,14 @@ internal sealed class RigidBatchSet : IDisposable
                 _entries[batch] = entry;
             }
 
+            if (entry.NeedsMerge && mergesLeft == 0)
+            {
+                entry.Wait(_frame);
+                _loose.AddRange(batch.Members);
+                continue;
+            }
+
+            mergesLeft -= entry.NeedsMerge ? 1 : 0;
             entry.Refresh(_frame);
             _merged.Add(entry);
         }
@@ -77,6 +95,12 @@ internal sealed class RigidBatchSet : IDisposable
         public GpuMesh? Mesh { get; private set; }
 
         public int Seen { get; private set; }
+
+        /// <summary>Whether the group's members changed since its mesh was merged (or it has none yet).</summary>
+        public bool NeedsMerge => _version != Batch.Version;
+
+        /// <summary>Kept, unmerged, while its members are drawn one by one this frame.</summary>
+        public void Wait(int frame) => Seen = frame;
 
         public void Refresh(int frame)
         {

@@ -91,7 +91,7 @@ public sealed class CityPedestrians : Behaviour
             }
         }
 
-        AwakeCount = 0;
+        AwakeCount = _people.Count;
     }
 
     protected override void OnUpdate()
@@ -169,8 +169,7 @@ public sealed class CityPedestrians : Behaviour
         var person = new Person(copy.GetComponent<AIController>()!, goal.Transform, points, start);
         person.Next(random);
 
-        // Everyone starts asleep; the first looks round the camera wake those in sight.
-        copy.SetActive(false);
+        copy.SetActive(true);
         return person;
     }
 
