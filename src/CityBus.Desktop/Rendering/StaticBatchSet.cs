@@ -65,6 +65,15 @@ internal sealed class StaticBatchSet : IDisposable
             return;
         }
 
+        Regroup();
+    }
+
+    /// <summary>
+    /// Merges again the groups whose members changed. Kept apart from <see cref="Update"/>: the
+    /// groups its lambdas capture would otherwise be allocated on every call, even when nothing changed.
+    /// </summary>
+    private void Regroup()
+    {
         int before = Stamp;
         Dictionary<StaticBatchKey, List<MeshRenderer>> groups = StaticBatcher.Group(_mergeable);
         foreach (StaticBatchKey gone in _batches.Keys.Where(k => !groups.ContainsKey(k)).ToList())
