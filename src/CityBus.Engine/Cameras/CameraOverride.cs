@@ -1,7 +1,7 @@
 namespace CityBus.Engine.Cameras;
 
-/// <summary>A forced mix of two cameras on one brain, as a cut-scene's camera track sets it.</summary>
-internal sealed record CameraOverride(VirtualCameraBase? From, VirtualCameraBase To, float Weight)
+/// <summary>A forced mix of two cameras on one brain, as a cut-scene's camera track sets it every frame (a struct, so that costs no allocation).</summary>
+internal readonly record struct CameraOverride(VirtualCameraBase? From, VirtualCameraBase To, float Weight)
 {
     public CameraState? Mix(CameraState? chosen, float deltaTime, int tick)
     {
