@@ -2,6 +2,9 @@ using System.Numerics;
 using CityBus.Engine.Core;
 using CityBus.Engine.Scenes;
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace CityBus.Engine.Physics;
 
@@ -164,9 +167,22 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         _ => Settings.QueriesHitTriggers,
     };
 
-    private World CreateWorld() => new()
+    private World CreateWorld()
     {
-        Gravity = Settings.Gravity.ToJitter(),
-        BroadPhaseFilter = new LayerFilter(Settings),
-    };
+        var world = new World
+        {
+            Gravity = Settings.Gravity.ToJitter(),
+            BroadPhaseFilter = new LayerFilter(Settings),
+        };
+
+        // Two static shapes never collide; left in, a town's kerbs, walls and pavements that touch
+        // would fill the broad phase with tens of thousands of pairs that every step of the first
+        // seconds walks before they are pruned.
+        Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> standard = world.DynamicTree.Filter;
+        world.DynamicTree.Filter = (a, b) => !BothStatic(a, b) && standard(a, b);
+        return world;
+    }
+
+    private static bool BothStatic(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static };
 }

@@ -131,4 +131,25 @@ public sealed class CollisionTests
 
         protected override void OnCollisionStay(Collision collision) => Last = collision;
     }
+
+    [Fact]
+    public void Static_shapes_that_touch_hold_no_pairs_in_the_broad_phase_while_a_box_still_lands_among_them()
+    {
+        using var world = new TestWorld();
+        Bodies.Ground();
+        for (int i = 0; i < 20; i++)
+        {
+            Bodies.Box("Kerb " + i, new Vector3(i * 0.9f, 0.1f, 0f), new Vector3(1f, 0.2f, 0.5f)); // each overlaps the next and the ground
+        }
+
+        BoxCollider box = Bodies.Box("Crate", new Vector3(5f, 2f, 3f), Vector3.One);
+        box.Dynamic(20f);
+        ContactLog log = box.Listen();
+        world.Steps(60);
+
+        // The crate over the ground alone may pair with it; the kerbs and the ground never pair among themselves.
+        Assert.InRange(world.Runtime.Get<PhysicsWorld>().World.DynamicTree.HashSetInfo.Count, 0, 2);
+        Assert.Equal(1, log.Count("CollisionEnter"));
+        Assert.Equal(0.5f, box.Transform.Position.Y, 0.03f);
+    }
 }
