@@ -14,7 +14,8 @@ namespace CityBus.Benchmarks.World;
 /// switched off. Goal: at least 200 times real time, so under 83 µs a frame of 1/60 s.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, warmupCount: 1, iterationCount: 8)]
+// Five warm-up rounds: the first few run before the JIT has compiled the driving code fully.
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 5, iterationCount: 8)]
 public class MissionDriveAmongPeopleBenchmark
 {
     private const int Frames = 60 * 20;

@@ -12,7 +12,8 @@ namespace CityBus.Benchmarks.World;
 /// at least 200 times real time, so under 83 µs a frame of 1/60 s.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, warmupCount: 1, iterationCount: 10)]
+// Five warm-up rounds: the first few run before the JIT has compiled the driving code fully.
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 5, iterationCount: 10)]
 public class MissionDriveBenchmark
 {
     private const int Frames = 60 * 26;
@@ -34,6 +35,11 @@ public class MissionDriveBenchmark
         {
             _runtime.Frame(1f / 60f);
         }
+
+        // The level's load leaves a heap of garbage; collected here, it is not timed as driving.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 
     [IterationCleanup]
