@@ -63,7 +63,7 @@ public sealed class WindowTests : IDisposable
 
         var (code, output, errors) = RunWindow(display, "--scene", "Showcase", "--frames", "20", "--bench", "--data-dir", Data);
 
-        Assert.True(code == 0, errors);
+        Assert.True(code == 0, $"exit code {code}\n{errors}\n{output}");
         Assert.Matches(@"bench: 20 frames; update ms median [\d.]+ p99 [\d.]+; draw ms median [\d.]+ p99 [\d.]+", output);
         Assert.Matches(@"bench renderer 1280x720: game renderer median [\d.]+ ms .* bare lit loop median [\d.]+ ms .* ratio [\d.]+; bare plain loop median [\d.]+ ms .* ratio [\d.]+", output);
         Assert.Matches(@"bench renderer, meshes only .*: median [\d.]+ ms p99 [\d.]+ ms; ratio to the bare lit loop [\d.]+", output);
