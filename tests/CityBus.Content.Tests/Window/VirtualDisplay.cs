@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace CityBus.Content.Tests.Window;
 
@@ -56,16 +57,30 @@ public sealed class VirtualDisplay : IDisposable
         return new VirtualDisplay(":" + number.Trim(), server);
     }
 
+    /// <summary>
+    /// Stops the server politely, so it removes its lock file and socket. Killed outright, it leaves
+    /// them behind, and two servers starting at once can both take the stale display number: one of
+    /// them then loses its display under a running game.
+    /// </summary>
     public void Dispose()
     {
         if (_server is { HasExited: false })
         {
-            _server.Kill();
-            _server.WaitForExit(5000);
+            _ = Terminate(_server.Id, SignalTerminate);
+            if (!_server.WaitForExit(5000))
+            {
+                _server.Kill();
+                _server.WaitForExit(5000);
+            }
         }
 
         _server?.Dispose();
     }
+
+    private const int SignalTerminate = 15;
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Terminate(int pid, int signal);
 
     private static string? FindReason()
     {
