@@ -9,6 +9,8 @@ namespace CityBus.Content.Tests.Window;
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
+    private static readonly object StartLock = new();
+
     private readonly Process? _server;
 
     private VirtualDisplay(string display, Process? server)
@@ -44,17 +46,22 @@ public sealed class VirtualDisplay : IDisposable
             start.ArgumentList.Add(arg);
         }
 
-        Process server = Process.Start(start)!;
-        _ = server.StandardError.ReadToEndAsync();
-        Task<string?> line = server.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(20)) || line.Result is not { Length: > 0 } number)
+        // One server starts at a time: two picking a free display number at the same moment can both
+        // take the same one, and a game then finds no display there.
+        lock (StartLock)
         {
-            server.Kill();
-            server.Dispose();
-            throw new InvalidOperationException("Xvfb did not report a display");
-        }
+            Process server = Process.Start(start)!;
+            _ = server.StandardError.ReadToEndAsync();
+            Task<string?> line = server.StandardOutput.ReadLineAsync();
+            if (!line.Wait(TimeSpan.FromSeconds(20)) || line.Result is not { Length: > 0 } number)
+            {
+                server.Kill();
+                server.Dispose();
+                throw new InvalidOperationException("Xvfb did not report a display");
+            }
 
-        return new VirtualDisplay(":" + number.Trim(), server);
+            return new VirtualDisplay(":" + number.Trim(), server);
+        }
     }
 
     /// <summary>
@@ -64,17 +71,21 @@ public sealed class VirtualDisplay : IDisposable
     /// </summary>
     public void Dispose()
     {
-        if (_server is { HasExited: false })
+        // Not while another server starts: it could take this display's number as it is given up.
+        lock (StartLock)
         {
-            _ = Terminate(_server.Id, SignalTerminate);
-            if (!_server.WaitForExit(5000))
+            if (_server is { HasExited: false })
             {
-                _server.Kill();
-                _server.WaitForExit(5000);
+                _ = Terminate(_server.Id, SignalTerminate);
+                if (!_server.WaitForExit(5000))
+                {
+                    _server.Kill();
+                    _server.WaitForExit(5000);
+                }
             }
-        }
 
-        _server?.Dispose();
+            _server?.Dispose();
+        }
     }
 
     private const int SignalTerminate = 15;
