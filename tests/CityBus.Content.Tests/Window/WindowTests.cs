@@ -105,8 +105,23 @@ public sealed class WindowTests : IDisposable
         }
     }
 
-    private static (int Code, string Output, string Errors) RunWindow(VirtualDisplay display, params string[] args) =>
-        GameProcess.Run(args, TimeSpan.FromMinutes(4), new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null });
+    /// <remarks>
+    /// Now and then, in the first second of a full parallel test run, the window library cannot open
+    /// a virtual display that has just reported itself ready, and the game dies inside it. That is the
+    /// test machine's, not the game's, so such a run is tried once more; any other failure stands.
+    /// </remarks>
+    private static (int Code, string Output, string Errors) RunWindow(VirtualDisplay display, params string[] args)
+    {
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null };
+        (int Code, string Output, string Errors) run = GameProcess.Run(args, TimeSpan.FromMinutes(4), environment);
+        if (run.Code != 0 && run.Errors.Contains("Failed to open display", StringComparison.Ordinal))
+        {
+            Thread.Sleep(1000);
+            run = GameProcess.Run(args, TimeSpan.FromMinutes(4), environment);
+        }
+
+        return run;
+    }
 
     private static int DistinctColours(PngImage image, int x0, int y0, int width, int height)
     {
