@@ -16,13 +16,14 @@ internal sealed class RigidBatchSet : IDisposable
 
     private readonly RigidBatcher _batcher = new();
     private readonly List<MeshRenderer> _loose = [];
+    private bool _waited;
     private readonly Dictionary<RigidBatch, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Entry> _merged = [];
     private readonly List<RigidBatch> _gone = [];
     private int _frame;
 
     /// <summary>Moving renderers drawn one by one this frame.</summary>
-    public List<MeshRenderer> Loose => _loose;
+    public List<MeshRenderer> Loose => _waited ? _loose : _batcher.Loose;
 
     /// <summary>This frame's merged groups.</summary>
     public List<Entry> Merged => _merged;
@@ -32,8 +33,7 @@ internal sealed class RigidBatchSet : IDisposable
         _frame++;
         _batcher.Update(moving);
         _merged.Clear();
-        _loose.Clear();
-        _loose.AddRange(_batcher.Loose);
+        _waited = false;
         int mergesLeft = MergesPerFrame;
         foreach (RigidBatch batch in _batcher.Batches)
         {
@@ -45,6 +45,14 @@ internal sealed class RigidBatchSet : IDisposable
 
             if (entry.NeedsMerge && mergesLeft == 0)
             {
+                // The batcher's own loose list is copied only in a frame where some group waits.
+                if (!_waited)
+                {
+                    _loose.Clear();
+                    _loose.AddRange(_batcher.Loose);
+                    _waited = true;
+                }
+
                 entry.Wait(_frame);
                 _loose.AddRange(batch.Members);
                 continue;
