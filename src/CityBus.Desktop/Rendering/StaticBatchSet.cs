@@ -42,7 +42,8 @@ internal sealed class StaticBatchSet : IDisposable
             Stamp++;
         }
 
-        if (registry.MeshRenderers.Version == _seenVersion && !AnyMemberChanged())
+        bool membersChanged = _seenVersion == -1 || AnyMemberChanged();
+        if (registry.MeshRenderers.Version == _seenVersion && !membersChanged)
         {
             return;
         }
@@ -50,7 +51,6 @@ internal sealed class StaticBatchSet : IDisposable
         // A renderer switched on or off that is not merged (a walker waking, a passenger getting on)
         // changes only the loose list: the merged groups are looked at again only when their members
         // may have changed.
-        bool membersChanged = _seenVersion == -1 || AnyMemberChanged();
         _seenVersion = registry.MeshRenderers.Version;
         (_mergeable, _mergedBefore) = (_mergedBefore, _mergeable);
         _mergeable.Clear();
